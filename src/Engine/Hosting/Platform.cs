@@ -1,0 +1,33 @@
+namespace Tankwright.Engine;
+
+/// <summary>
+/// The platform services of the running app, set up once by the host before the game starts:
+/// the data directory, the key-value store and the content store.
+/// </summary>
+public static class Platform
+{
+    static string? _persistentDataPath;
+    static KeyValueStore? _keyValueStore;
+    static AssetStore? _assets;
+
+    public static string persistentDataPath
+    {
+        get => _persistentDataPath ??= DataPaths.DefaultPersistentDataPath();
+        set { _persistentDataPath = value; _keyValueStore = null; }
+    }
+
+    public static KeyValueStore keyValueStore
+    {
+        get => _keyValueStore ??= new KeyValueStore(Path.Combine(persistentDataPath, "prefs.json"));
+        set => _keyValueStore = value;
+    }
+
+    public static AssetStore assets
+    {
+        get => _assets ??= new AssetStore(DataPaths.DefaultContentPath());
+        set => _assets = value;
+    }
+
+    /// <summary>True when running without a window or audio device.</summary>
+    public static bool headless { get; set; }
+}
