@@ -14,37 +14,18 @@ internal sealed class MeshBatchDrawer
         var mesh = batch.mesh;
         int perCall = batch.instancesPerDrawCall;
         var indices = IndexPattern(mesh, Math.Min(perCall, batch.instances.Count), perCall);
-        var source = mesh.vertexArray;
-        int vc = source.Length;
+        int vc = mesh.vertexCount;
         var instances = batch.instances;
         for (int first = 0; first < instances.Count; first += perCall)
         {
             int count = Math.Min(perCall, instances.Count - first);
             if (_vertices.Length < count * vc) Array.Resize(ref _vertices, Math.Max(count * vc, _vertices.Length * 2));
-            for (int k = 0; k < count; k++) Bake(source, instances[first + k], _vertices, k * vc);
+            batch.WriteVertices(_vertices, first, count);
             effect.CurrentTechnique.Passes[0].Apply();
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, count * vc, indices, 0, count * mesh.indexCount / 3);
             stats.drawCalls++;
         }
     }
-
-    static void Bake(MeshVertex[] source, in MeshBatch.Instance instance, MeshVertex[] into, int offset)
-    {
-        Matrix world = instance.world;
-        Color tint = instance.color;
-        for (int i = 0; i < source.Length; i++)
-        {
-            ref var v = ref source[i];
-            ref var o = ref into[offset + i];
-            Vector3.Transform(ref v.position, ref world, out o.position);
-            Vector3.TransformNormal(ref v.normal, ref world, out o.normal);
-            o.color = Multiply(v.color, tint);
-            o.uv = v.uv;
-        }
-    }
-
-    static Color Multiply(Color a, Color b) => new(
-        (byte)((a.R * b.R + 127) / 255), (byte)((a.G * b.G + 127) / 255), (byte)((a.B * b.B + 127) / 255), (byte)((a.A * b.A + 127) / 255));
 
     /// <summary>Indices of at least <paramref name="needed"/> copies of the mesh, grown in powers of two.</summary>
     short[] IndexPattern(Mesh mesh, int needed, int most)

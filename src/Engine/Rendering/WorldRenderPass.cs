@@ -67,10 +67,11 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         var lit = _lit!;
         lit.View = view;
         lit.Projection = projection;
-        foreach (var batch in _batches.Build(registry.meshRenderers, camera.cullingMask))
+        var batches = _batches.Build(registry.meshRenderers, camera.cullingMask);
+        for (int i = 0; i < batches.Count; i++)
         {
-            ApplyMaterial(lit, batch);
-            _meshDrawer.Draw(device, lit, batch, stats);
+            ApplyMaterial(lit, batches[i]);
+            _meshDrawer.Draw(device, lit, batches[i], stats);
         }
 
         var unlit = _unlit!;
@@ -130,8 +131,10 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
     void DrawLines(GraphicsDevice device, RenderRegistry registry, Camera camera, DrawStats stats)
     {
         Vector3 forward = camera.transform.forward;
-        foreach (var line in registry.lineRenderers)
+        var lines = registry.lineRenderers;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (!camera.DrawsLayer(line.gameObject.layer) || line.width <= 0f) continue;
             Vector3 a = line.worldStart, b = line.worldEnd;
             Vector3 side = Vector3.Cross(b - a, forward);
@@ -144,12 +147,13 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
     void DrawSprites(GraphicsDevice device, RenderRegistry registry, Camera camera, DrawStats stats)
     {
         _sortedSprites.Clear();
-        foreach (var s in registry.spriteRenderers)
-            if (s.sprite != null && camera.DrawsLayer(s.gameObject.layer)) _sortedSprites.Add(s);
-        // Stable by order, so equal orders keep registration order and texture runs stay together.
-        var ordered = _sortedSprites.OrderBy(s => s.sortingOrder);
-        foreach (var s in ordered)
+        var sprites = registry.spriteRenderers;
+        for (int i = 0; i < sprites.Count; i++)
+            if (sprites[i].sprite != null && camera.DrawsLayer(sprites[i].gameObject.layer)) _sortedSprites.Add(sprites[i]);
+        SortByOrder(_sortedSprites);
+        for (int i = 0; i < _sortedSprites.Count; i++)
         {
+            var s = _sortedSprites[i];
             _slices.Clear();
             s.GetQuads(_slices);
             Matrix world = s.transform.localToWorldMatrix;
@@ -165,11 +169,29 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         }
     }
 
+    /// <summary>Stable insertion sort: equal orders keep registration order, so texture runs stay together.</summary>
+    static void SortByOrder(List<SpriteRenderer> sprites)
+    {
+        for (int i = 1; i < sprites.Count; i++)
+        {
+            var item = sprites[i];
+            int j = i - 1;
+            while (j >= 0 && sprites[j].sortingOrder > item.sortingOrder)
+            {
+                sprites[j + 1] = sprites[j];
+                j--;
+            }
+            sprites[j + 1] = item;
+        }
+    }
+
     void DrawParticles(GraphicsDevice device, RenderRegistry registry, Camera camera, DrawStats stats)
     {
         Vector3 right = camera.transform.right, up = camera.transform.up;
-        foreach (var effect in registry.particleEffects)
+        var effects = registry.particleEffects;
+        for (int e = 0; e < effects.Count; e++)
         {
+            var effect = effects[e];
             if (!camera.DrawsLayer(effect.gameObject.layer)) continue;
             foreach (ref readonly var p in effect.particles)
             {

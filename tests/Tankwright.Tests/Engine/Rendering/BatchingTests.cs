@@ -133,6 +133,29 @@ public class BatchingTests
     }
 
     [Fact]
+    public void Baked_vertices_are_placed_by_each_instance_and_tinted_by_its_colour()
+    {
+        var scene = new Scene();
+        var mesh = new Mesh("tinted");
+        mesh.Append(Mesh.Quad(), Matrix.Identity, new Color(255, 128, 0));
+        var material = new Material("m", Color.White);
+        AddRenderer(scene, mesh, material, new Vector3(10f, 0f, 0f));
+        var second = AddRenderer(scene, mesh, material, new Vector3(0f, 5f, 0f));
+        second.transform.localScale = new Vector3(2f);
+        second.SetColor("_BaseColor", new Color(128, 255, 255));
+
+        var batch = Assert.Single(new BatchBuilder().Build(RenderRegistry.For(scene).meshRenderers, -1));
+        var vertices = new MeshVertex[8];
+        batch.WriteVertices(vertices, 0, 2);
+
+        Assert.All(vertices.Take(4), v => Assert.InRange(v.position.X, 9.5f, 10.5f));
+        Assert.All(vertices.Skip(4), v => Assert.InRange(v.position.Y, 4f, 6f));
+        Assert.Equal(2f, vertices.Skip(4).Max(v => v.position.X) - vertices.Skip(4).Min(v => v.position.X), 4);
+        Assert.Equal(new Color(255, 128, 0), vertices[0].color);
+        Assert.Equal(new Color(128, 128, 0), vertices[4].color);
+    }
+
+    [Fact]
     public void Registry_follows_enable_disable_destroy_and_copies()
     {
         var scene = new Scene();
