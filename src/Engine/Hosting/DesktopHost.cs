@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -20,7 +21,9 @@ public sealed class DesktopHost : Game
     readonly List<IDrawPass> _passes = new();
     readonly HashSet<IDrawPass> _failedPasses = new(ReferenceEqualityComparer.Instance);
     readonly Stopwatch _watch = new();
-    bool _quitRequested, _finalShotSaved, _f11WasDown;
+    readonly List<PosixSignalRegistration> _signals = new();
+    volatile bool _quitRequested;
+    bool _finalShotSaved, _f11WasDown;
     double _updateMs, _drawMs;
 
     public DesktopHost(Scene scene, Func<double, bool> runFrame, DesktopHostSettings? settings = null)
@@ -42,6 +45,27 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = _settings.title;
+        ListenForStopSignals();
+    }
+
+    /// <summary>Ctrl+C or a polite kill closes the window like its close button, so the run ends cleanly.</summary>
+    void ListenForStopSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    RequestQuit();
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+            {
+                Log.Warning($"cannot listen for {signal}: {e.Message}");
+            }
+        }
     }
 
     /// <summary>The scene whose frame is drawn; the game may swap it.</summary>
@@ -172,6 +196,8 @@ public sealed class DesktopHost : Game
             try { DrawFrame(); SaveScreenshot(path); }
             catch (Exception e) { Log.Exception(e, "final screenshot"); }
         }
+        foreach (var registration in _signals) registration.Dispose();
+        _signals.Clear();
         base.OnExiting(sender, args);
     }
 
