@@ -4,8 +4,8 @@ namespace Tankwright.Engine;
 
 /// <summary>
 /// Moves and sizes the camera on its object so that a <see cref="TargetGroup"/> stays in view: the group's weighted
-/// centre sits <see cref="verticalCenterOffset"/> of the view height above the middle, and every target's sphere fits
-/// inside <see cref="framingSize"/> of the view.
+/// centre sits <see cref="verticalCenterOffset"/> half-heights above the middle of the view, and the group's box fills
+/// <see cref="framingSize"/> of the view (at most 1, every full-weight target's sphere is inside; above 1 it is cropped).
 /// </summary>
 public sealed class FramingCamera : Behaviour
 {
@@ -15,10 +15,10 @@ public sealed class FramingCamera : Behaviour
 
     public TargetGroup? targetGroup { get; set; }
 
-    /// <summary>Fraction of the view the group may fill (0.05…1).</summary>
+    /// <summary>Fraction of the view the group fills (0.05…10; 1 fills it exactly, more zooms in past it).</summary>
     public float framingSize { get; set; } = 0.8f;
 
-    /// <summary>Where the group's centre sits, as a fraction of the view height above the middle (−0.45…0.45).</summary>
+    /// <summary>Where the group's centre sits in half view heights from the middle: 0 middle, 1 top edge, −1 bottom edge (kept within ±0.9).</summary>
     public float verticalCenterOffset { get; set; }
 
     /// <summary>Seconds to close most of the gap to the wanted frame; 0 follows at once.</summary>
@@ -31,8 +31,9 @@ public sealed class FramingCamera : Behaviour
     public static (Vector2 centre, float halfHeight) ComputeFrame(Vector3 groupCentre, BoundingBox box, float aspect,
         float framingSize, float verticalCenterOffset, float minHalfHeight = 0f, float maxHalfHeight = float.MaxValue)
     {
-        float f = Math.Clamp(framingSize, 0.05f, 1f);
-        float offset = Math.Clamp(verticalCenterOffset, -0.45f, 0.45f);
+        float f = Math.Clamp(float.IsNaN(framingSize) ? 1f : framingSize, 0.05f, 10f);
+        // In fractions of the full view height from here on.
+        float offset = Math.Clamp(float.IsNaN(verticalCenterOffset) ? 0f : verticalCenterOffset, -0.9f, 0.9f) / 2f;
         aspect = Math.Max(aspect, 1e-4f);
         float up = Math.Max(0f, box.Max.Y - groupCentre.Y), down = Math.Max(0f, groupCentre.Y - box.Min.Y);
         float side = Math.Max(Math.Max(0f, box.Max.X - groupCentre.X), Math.Max(0f, groupCentre.X - box.Min.X));

@@ -67,8 +67,46 @@ public class FramingTests
     {
         var (camera, framing, group, members) = Build(layout, orthographic);
         framing.SnapNow();
+        Assert.True(group.TryGetFrame(out var centre, out _));
+        float top = group.targets.Max(t => t.weight);
         for (int i = 0; i < members.Count; i++)
-            AssertInView(camera, members[i].position, group.targets[i].radius, $"{layout.name} target {i}");
+        {
+            var t = group.targets[i];
+            if (t.weight == top) AssertInView(camera, members[i].position, t.radius, $"{layout.name} full-weight target {i}");
+            var (p, r) = TargetGroup.WeightedSphere(t, centre, top);
+            AssertInView(camera, p, r, $"{layout.name} weighted target {i}");
+        }
+    }
+
+    [Fact]
+    public void Fading_a_weight_out_lets_the_camera_close_in_on_the_rest()
+    {
+        var layout = new Layout("pair", [(0f, 0f, 1f, 1f), (30f, 0f, 1f, 1f)], 0f, 0.9f);
+        var (camera, framing, group, members) = Build(layout, true);
+        var sizes = new List<float>();
+        foreach (float w in new[] { 1f, 0.75f, 0.5f, 0.25f, 0f })
+        {
+            group.SetWeight(members[1], w);
+            framing.SnapNow();
+            sizes.Add(camera.orthographicSize);
+        }
+        for (int i = 1; i < sizes.Count; i++) Assert.True(sizes[i] < sizes[i - 1], string.Join(", ", sizes));
+        Assert.Equal(0f, camera.transform.position.X, 3);
+        Assert.True(group.IsMember(members[1]));
+        Assert.False(group.SetWeight(camera.transform, 1f));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void Framing_size_is_the_share_of_the_view_the_group_fills(float framingSize)
+    {
+        var layout = new Layout("wide", [(-10f, 0f, 1f, 0f), (10f, 0f, 1f, 0f)], 0f, framingSize);
+        var (camera, framing, _, members) = Build(layout, true);
+        framing.SnapNow();
+        float spread = camera.WorldToScreenPoint(members[1].position).X - camera.WorldToScreenPoint(members[0].position).X;
+        Assert.Equal(framingSize * camera.pixelWidth, spread, 1);
     }
 
     [Theory]
@@ -84,7 +122,7 @@ public class FramingTests
         Assert.Equal(new Vector3(0f, 1f, 0f), centre);
         var screen = camera.WorldToScreenPoint(centre);
         Assert.Equal(270f, screen.X, 1);
-        Assert.Equal(480f + offset * 960f, screen.Y, 1);
+        Assert.Equal(480f + offset * 480f, screen.Y, 1);
     }
 
     [Fact]
