@@ -140,7 +140,7 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
             Vector3 side = Vector3.Cross(b - a, forward);
             if (side.LengthSquared() < 1e-12f) continue;
             side = Vector3.Normalize(side) * (line.width / 2f);
-            _quads.AddQuad(_white!, a - side, a + side, b + side, b - side, Vector2.Zero, Vector2.One, line.lineColor, device, _unlit!, stats);
+            _quads.AddQuad(_white!, a - side, a + side, b + side, b - side, Vector2.Zero, Vector2.One, line.color, device, _unlit!, stats);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
                 Vector3 b = Vector3.Transform(new Vector3(q.min.X, q.max.Y, 0), world);
                 Vector3 c = Vector3.Transform(new Vector3(q.max.X, q.max.Y, 0), world);
                 Vector3 d = Vector3.Transform(new Vector3(q.max.X, q.min.Y, 0), world);
-                _quads.AddQuad(texture, a, b, c, d, q.uvMin, q.uvMax, s.tint, device, _unlit!, stats);
+                _quads.AddQuad(texture, a, b, c, d, q.uvMin, q.uvMax, s.color, device, _unlit!, stats);
             }
         }
     }
