@@ -30,10 +30,11 @@ public sealed class MeshBatch
         var source = mesh.vertexArray;
         int vc = source.Length;
         if (into.Length < count * vc) throw new ArgumentException("vertex span too small", nameof(into));
-        for (int k = 0; k < count; k++) Bake(source, instances[first + k], into.Slice(k * vc, vc));
+        Vector2 scale = material.textureScale, offset = material.textureOffset;
+        for (int k = 0; k < count; k++) Bake(source, instances[first + k], into.Slice(k * vc, vc), scale, offset);
     }
 
-    static void Bake(MeshVertex[] source, in Instance instance, Span<MeshVertex> into)
+    static void Bake(MeshVertex[] source, in Instance instance, Span<MeshVertex> into, Vector2 uvScale, Vector2 uvOffset)
     {
         Matrix world = instance.world;
         Color tint = instance.color;
@@ -44,7 +45,7 @@ public sealed class MeshBatch
             Vector3.Transform(ref v.position, ref world, out o.position);
             Vector3.TransformNormal(ref v.normal, ref world, out o.normal);
             o.color = Multiply(v.color, tint);
-            o.uv = v.uv;
+            o.uv = v.uv * uvScale + uvOffset;
         }
     }
 

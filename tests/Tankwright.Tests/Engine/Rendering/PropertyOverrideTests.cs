@@ -54,4 +54,16 @@ public class PropertyOverrideTests
         Assert.False(material.SetColor("_Glow", Color.Red));
         Assert.Equal(Color.Green, material.color);
     }
+
+    [Fact]
+    public void Material_copy_is_independent()
+    {
+        var original = new Material("beam", Color.Red);
+        var copy = original.Clone();
+        copy.SetTextureScale("_MainTex", new Vector2(4f, 1f));
+        copy.color = Color.Blue;
+        Assert.Equal(Vector2.One, original.GetTextureScale("_MainTex"));
+        Assert.Equal(Color.Red, original.color);
+        Assert.Equal(4f, copy.textureScale.X);
+    }
 }
