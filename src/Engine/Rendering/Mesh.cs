@@ -98,9 +98,13 @@ public sealed class Mesh
     /// <summary>A unit box centred on the origin, one flat quad per side.</summary>
     public static Mesh Box(Vector3? size = null, Color? color = null) => MeshShapes.Box(size ?? Vector3.One, color ?? Color.White);
 
-    /// <summary>A box with chamfered edges and corners; <paramref name="bevel"/> is the chamfer width in local units.</summary>
-    public static Mesh BevelledBox(Vector3? size = null, float bevel = 0.08f, Color? color = null) =>
-        MeshShapes.BevelledBox(size ?? Vector3.One, bevel, color ?? Color.White);
+    /// <summary>
+    /// A box with chamfered edges and corners; <paramref name="bevel"/> is the chamfer width in local units. With
+    /// <paramref name="omitBack"/> the far (+z) side and its chamfers are left out: a camera in front never sees them,
+    /// and a third fewer vertices is a third less work for every block of the world.
+    /// </summary>
+    public static Mesh BevelledBox(Vector3? size = null, float bevel = 0.08f, Color? color = null, bool omitBack = false) =>
+        MeshShapes.BevelledBox(size ?? Vector3.One, bevel, color ?? Color.White, omitBack);
 
     /// <summary>A unit quad in the x-y plane facing the viewer (negative z).</summary>
     public static Mesh Quad(Vector2? size = null, Color? color = null) => MeshShapes.Quad(size ?? Vector2.One, color ?? Color.White);

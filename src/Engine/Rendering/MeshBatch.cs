@@ -36,16 +36,27 @@ public sealed class MeshBatch
 
     static void Bake(MeshVertex[] source, in Instance instance, Span<MeshVertex> into, Vector2 uvScale, Vector2 uvOffset)
     {
-        Matrix world = instance.world;
+        // Written out by hand: this loop runs for every vertex of the world each frame.
+        Matrix m = instance.world;
+        float m11 = m.M11, m12 = m.M12, m13 = m.M13, m21 = m.M21, m22 = m.M22, m23 = m.M23;
+        float m31 = m.M31, m32 = m.M32, m33 = m.M33, m41 = m.M41, m42 = m.M42, m43 = m.M43;
         Color tint = instance.color;
+        bool tinted = tint.PackedValue != Color.White.PackedValue;
+        bool tiled = uvScale != Vector2.One || uvOffset != Vector2.Zero;
         for (int i = 0; i < source.Length; i++)
         {
             ref var v = ref source[i];
             ref var o = ref into[i];
-            Vector3.Transform(ref v.position, ref world, out o.position);
-            Vector3.TransformNormal(ref v.normal, ref world, out o.normal);
-            o.color = Multiply(v.color, tint);
-            o.uv = v.uv * uvScale + uvOffset;
+            float x = v.position.X, y = v.position.Y, z = v.position.Z;
+            o.position.X = x * m11 + y * m21 + z * m31 + m41;
+            o.position.Y = x * m12 + y * m22 + z * m32 + m42;
+            o.position.Z = x * m13 + y * m23 + z * m33 + m43;
+            x = v.normal.X; y = v.normal.Y; z = v.normal.Z;
+            o.normal.X = x * m11 + y * m21 + z * m31;
+            o.normal.Y = x * m12 + y * m22 + z * m32;
+            o.normal.Z = x * m13 + y * m23 + z * m33;
+            o.color = tinted ? Multiply(v.color, tint) : v.color;
+            o.uv = tiled ? v.uv * uvScale + uvOffset : v.uv;
         }
     }
 
