@@ -89,8 +89,12 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Changes whenever the mesh's geometry does, so caches built from it can tell they are stale.</summary>
+    public int version { get; private set; }
+
     void Invalidate()
     {
+        version++;
         _vertexArray = null;
         _indexArray = null;
     }

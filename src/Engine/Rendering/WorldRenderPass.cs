@@ -95,8 +95,9 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         effect.EmissiveColor = batch.emission.ToVector3();
         effect.DiffuseColor = Vector3.One;
         effect.Alpha = 1f;
-        effect.Texture = material.texture;
-        effect.TextureEnabled = material.texture != null;
+        var texture = Usable(material.texture);
+        effect.Texture = texture;
+        effect.TextureEnabled = texture != null;
     }
 
     void DrawBackground(GraphicsDevice device, Camera camera, DrawStats stats)
@@ -142,7 +143,7 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
             side = Vector3.Normalize(side) * (line.width / 2f);
             var material = line.material;
             Vector2 scale = material?.textureScale ?? Vector2.One, offset = material?.textureOffset ?? Vector2.Zero;
-            _quads.AddQuad(material?.texture ?? _white!, a - side, a + side, b + side, b - side, offset, offset + scale, line.color,
+            _quads.AddQuad(Usable(material?.texture) ?? _white!, a - side, a + side, b + side, b - side, offset, offset + scale, line.color,
                 device, _unlit!, stats);
         }
     }
@@ -160,7 +161,7 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
             _slices.Clear();
             s.GetQuads(_slices);
             Matrix world = s.transform.localToWorldMatrix;
-            var texture = s.sprite!.texture ?? _white!;
+            var texture = Usable(s.sprite!.texture) ?? _white!;
             foreach (var q in _slices)
             {
                 Vector3 a = Vector3.Transform(new Vector3(q.min.X, q.min.Y, 0), world);
@@ -171,6 +172,9 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
             }
         }
     }
+
+    /// <summary>A texture that can still be drawn: a disposed one is drawn as if there were none.</summary>
+    static Texture2D? Usable(Texture2D? texture) => texture == null || texture.IsDisposed ? null : texture;
 
     /// <summary>Stable insertion sort: equal orders keep registration order, so texture runs stay together.</summary>
     static void SortByOrder(List<SpriteRenderer> sprites)
