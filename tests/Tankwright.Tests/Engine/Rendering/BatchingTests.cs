@@ -146,7 +146,8 @@ public class BatchingTests
 
         var batch = Assert.Single(new BatchBuilder().Build(RenderRegistry.For(scene).meshRenderers, -1));
         var vertices = new MeshVertex[8];
-        batch.WriteVertices(vertices, 0, 2);
+        Assert.Equal(2, batch.WriteVertices(vertices, 0, 5));
+        Assert.Equal(1, batch.WriteVertices(new MeshVertex[7], 0, 2));
 
         Assert.All(vertices.Take(4), v => Assert.InRange(v.position.X, 9.5f, 10.5f));
         Assert.All(vertices.Skip(4), v => Assert.InRange(v.position.Y, 4f, 6f));
