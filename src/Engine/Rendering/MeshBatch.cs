@@ -2,21 +2,28 @@ using Microsoft.Xna.Framework;
 
 namespace Tankwright.Engine;
 
-/// <summary>Opaque renderers that share a mesh, a material and an emission colour: drawn together as merged vertices.</summary>
+/// <summary>
+/// Renderers that share a mesh, a material, an emission colour and whether they are see-through: drawn together as
+/// merged vertices.
+/// </summary>
 public sealed class MeshBatch
 {
     public readonly record struct Instance(Matrix world, Color color);
 
-    internal MeshBatch(Mesh mesh, Material material, Color emission)
+    internal MeshBatch(Mesh mesh, Material material, Color emission, bool transparent)
     {
         this.mesh = mesh;
         this.material = material;
         this.emission = emission;
+        this.transparent = transparent;
     }
 
     public Mesh mesh { get; }
     public Material material { get; }
     public Color emission { get; }
+
+    /// <summary>Drawn after the opaque world, blended, because its colour is partly transparent.</summary>
+    public bool transparent { get; }
     public List<Instance> instances { get; } = new();
 
     /// <summary>How many copies of the mesh fit in one draw call with 16-bit indices.</summary>
