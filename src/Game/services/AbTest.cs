@@ -1,4 +1,5 @@
 using Morvik.HyperCasual;
+using Tankwright.Engine;
 
 namespace Tankwright;
 
@@ -147,7 +148,7 @@ public static partial class AbTest
     public static void GroupAssigned(AbTestValueList? values)
     {
         values ??= new AbTestValueList(null);
-        if (!useMerge && savedMergeProgress?.Invoke() == true)
+        if (!useMerge && HasSavedMergeProgress())
         {
             useMerge = true;
             useDrag = true;
@@ -159,6 +160,16 @@ public static partial class AbTest
         levelTableName = values.GetTestGroupStringValue(ToIndex(Type.LevelTable), ToPrefix(Type.LevelTable), defaultLevelTableName) ?? defaultLevelTableName;
         useKnockback = values.GetTestGroupBoolValue(ToIndex(Type.Knockback), ToPrefix(Type.Knockback), false);
         ApplyLaserGroup(values.GetTestGroupStringValue(ToIndex(Type.LaserUnlock), ToPrefix(Type.LaserUnlock), LaserOff));
+    }
+
+    static bool HasSavedMergeProgress()
+    {
+        try { return savedMergeProgress?.Invoke() == true; }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[AbTest] reading the saved merge progress failed");
+            return false;
+        }
     }
 
     static void ApplyLaserGroup(string? value)

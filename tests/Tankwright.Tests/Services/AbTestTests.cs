@@ -164,6 +164,18 @@ public class AbTestSwitchTests : AbTestFixture
     }
 
     [Fact]
+    public void A_failing_progress_reader_is_logged_and_counts_as_no_progress()
+    {
+        AbTest.savedMergeProgress = () => throw new IOException("disk gone");
+        using var log = new LogCapture();
+
+        AbTest.GroupAssigned(null);
+
+        Assert.False(AbTest.useMerge);
+        Assert.True(log.Contains(LogKind.Exception, "[AbTest] reading the saved merge progress failed"));
+    }
+
+    [Fact]
     public void Entries_follow_the_defaults_in_assignment_order()
     {
         Assert.Equal(new[] { "0:LevelTable[Default,Hard]", "2:MasterData[4,5]", "4:LaserUnlock[100,75]", "1:Knockback[On,Off]" },
