@@ -25,7 +25,8 @@ public abstract class AbTestsBase
 
     protected void Set<TEnum>(string prefix, params string[] values) where TEnum : struct, Enum
     {
-        if (!Enum.TryParse<TEnum>(prefix, ignoreCase: false, out var test) || !Enum.IsDefined(test))
+        // Only an exact enumerator name counts: no numbers, no combinations of names.
+        if (!Enum.GetNames<TEnum>().Contains(prefix, StringComparer.Ordinal))
         {
             Log.Exception(new ArgumentException($"AB Test prefix '{prefix}' names no {typeof(TEnum).Name}"));
             return;
@@ -35,13 +36,13 @@ public abstract class AbTestsBase
             Log.Exception(new ArgumentException($"AB Test prefix '{prefix}' is set twice"));
             return;
         }
-        _entries.Add(prefix, new AbTestEntry(Convert.ToInt32(test), prefix, values));
+        _entries.Add(prefix, new AbTestEntry(Convert.ToInt32(Enum.Parse<TEnum>(prefix)), prefix, values));
     }
 
     /// <summary>The entries by index; an index used twice keeps the first entry that is a real test (two or more values).</summary>
     public AbTestEntry?[] ExtractActiveEntries()
     {
-        int highest = _entries.Count == 0 ? -1 : _entries.Values.Max(e => e.index);
+        int highest = _entries.Values.Select(e => e.index).Append(-1).Max();
         if (highest >= MaxIndex)
         {
             Log.Exception(new InvalidOperationException("AB Test index over 100. BUG!"));

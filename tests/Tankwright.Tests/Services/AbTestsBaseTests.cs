@@ -7,7 +7,7 @@ namespace Tankwright.Tests.Services;
 [Collection("Globals")]
 public class AbTestsBaseTests
 {
-    enum Tests { Alpha = 0, Beta = 1, Gamma = 2, BetaAgain = 1, BetaOnce = 1, Wide = 150 }
+    enum Tests { Alpha = 0, Beta = 1, Gamma = 2, BetaAgain = 1, BetaOnce = 1, Wide = 150, Below = -2 }
 
     sealed class Declared : AbTestsBase
     {
@@ -38,11 +38,22 @@ public class AbTestsBaseTests
     [Fact]
     public void Unknown_and_repeated_prefixes_are_skipped_with_an_exception()
     {
-        var (slots, log) = Create(d => { d.Add("Delta", "a", "b"); d.Add("Beta", "a", "b"); d.Add("Beta", "c", "d"); });
+        var (slots, log) = Create(d =>
+        {
+            foreach (var prefix in new[] { "Delta", "Beta", "Beta", "1", "Alpha, Gamma", "alpha" }) d.Add(prefix, prefix, "b");
+        });
 
         Assert.Equal(new[] { null, "Beta" }, slots.Select(s => s?.prefix));
-        Assert.Equal(new[] { "a", "b" }, slots[1]!.values);
-        Assert.Equal(2, log.lines.Count(l => l.kind == LogKind.Exception));
+        Assert.Equal(new[] { "Beta", "b" }, slots[1]!.values);
+        Assert.Equal(5, log.lines.Count(l => l.kind == LogKind.Exception));
+    }
+
+    [Fact]
+    public void Only_negative_indexes_give_an_empty_result()
+    {
+        var (slots, _) = Create(d => d.Add("Below", "a", "b"));
+
+        Assert.Empty(slots);
     }
 
     [Theory]
