@@ -16,10 +16,13 @@ public abstract class Tween : IWait
 {
     internal TweenRunner? runner;
     internal Action? onStart, onUpdate, onComplete, onKill;
-    float _time;      // seconds since creation, delay included
+    double _time;     // seconds since creation, delay included; double so long runs of small frames add up exactly enough
     int _loopIndex = -1;
     bool _started;
     bool _killed;
+
+    /// <summary>Frame times are floats; a tween this close to its end counts as ended rather than taking one more frame.</summary>
+    const double EndTolerance = 1e-6;
 
     /// <summary>Object the tween animates, for <see cref="TweenRunner.KillAll(object, bool)"/> and <see cref="TweenRunner.IsTweening"/>.</summary>
     public object? target { get; internal set; }
@@ -45,7 +48,7 @@ public abstract class Tween : IWait
     public bool hasStarted => _started;
     public int completedLoops { get; private set; }
     /// <summary>Seconds since creation, delay included.</summary>
-    public float elapsed => _time;
+    public float elapsed => (float)_time;
 
     /// <summary>Delay plus all loops; infinity for endless loops.</summary>
     public float fullDuration => loops < 0 && duration > 0f ? float.PositiveInfinity : delay + duration * LoopCount;
@@ -101,9 +104,9 @@ public abstract class Tween : IWait
     }
 
     /// <summary>Puts the tween at <paramref name="time"/> seconds since its creation (delay included), forwards or back.</summary>
-    internal void Goto(float time)
+    internal void Goto(double time)
     {
-        if (time < 0f || float.IsNaN(time)) time = 0f;
+        if (time < 0.0 || double.IsNaN(time)) time = 0.0;
         _time = time;
         if (time < delay)
         {
@@ -133,7 +136,7 @@ public abstract class Tween : IWait
         Fire(onComplete, "OnComplete");
     }
 
-    bool Locate(float t, out int loop, out float fraction)
+    bool Locate(double t, out int loop, out float fraction)
     {
         int loopCount = LoopCount;
         fraction = 1f;
@@ -142,14 +145,14 @@ public abstract class Tween : IWait
             loop = loops < 0 ? 0 : loopCount - 1;
             return true;
         }
-        if (loops >= 0 && t >= duration * loopCount)
+        if (loops >= 0 && t >= (double)duration * loopCount - EndTolerance)
         {
             loop = loopCount - 1;
             return true;
         }
-        double loopsDone = Math.Floor(t / (double)duration);
+        double loopsDone = Math.Floor(t / duration);
         loop = loopsDone >= int.MaxValue - 1 ? int.MaxValue - 2 : (int)loopsDone;
-        fraction = Math.Clamp((float)(t / (double)duration - loopsDone), 0f, 1f);
+        fraction = Math.Clamp((float)(t / duration - loopsDone), 0f, 1f);
         return false;
     }
 
