@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Tankwright.Tests.Engine.Tweening;
 
+[Collection("Globals")] // reads the process-wide log
 public class SequenceTests
 {
     /// <summary>Records when (in scene time) each named event happened.</summary>
@@ -166,7 +167,7 @@ public class SequenceTests
         scene.Run(8);
         Assert.Equal(positionAtDestroy, doomed.localPosition);
         Assert.Equal(1f, value);
-        Assert.DoesNotContain(log.lines, l => l.kind != LogKind.Info);
+        Assert.DoesNotContain(log.lines, l => l.kind != LogKind.Info && l.message.Contains("[Tweens]"));
     }
 
     [Fact]

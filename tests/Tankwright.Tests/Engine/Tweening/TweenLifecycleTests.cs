@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Tankwright.Tests.Engine.Tweening;
 
+[Collection("Globals")] // reads the process-wide log
 public class TweenLifecycleTests
 {
     sealed class Holder : Behaviour
@@ -209,7 +210,7 @@ public class TweenLifecycleTests
         Assert.Equal(0, completions);
         Assert.False(tween.isActive);
         Assert.False(scene.tweens.IsTweening(target));
-        Assert.DoesNotContain(log.lines, l => l.kind != LogKind.Info);
+        Assert.DoesNotContain(log.lines, l => l.kind != LogKind.Info && l.message.Contains("[Tweens]"));
     }
 
     [Fact]
