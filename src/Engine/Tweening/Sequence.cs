@@ -114,7 +114,7 @@ public sealed class Sequence : Tween
             {
                 if (item.at > from) Fire(item.callback, "sequence callback");
             }
-            else if (item.end >= from) Drive(item.tween, to - item.at);
+            else if (item.end > from) Drive(item.tween, to - item.at); // a child ending at `from` was finished last time
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class Sequence : Tween
         for (int i = _items.Count - 1; i >= 0 && !isKilled; i--)
         {
             var item = _items[i];
-            if (item.at > from) continue;
+            if (item.at >= from) continue; // starts at or after the play head: already at its start
             if (item.tween == null)
             {
                 if (item.at >= to && item.at < from) Fire(item.callback, "sequence callback");

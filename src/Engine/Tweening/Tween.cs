@@ -77,6 +77,11 @@ public abstract class Tween : IWait
             Log.Warning("[Tweens] a tween inside a sequence is completed by its sequence, not on its own");
             return;
         }
+        if (HasDestroyedTarget())
+        {
+            MarkKilled(); // nothing left to write the end values into
+            return;
+        }
         if (loops < 0) loops = Math.Max(1, _loopIndex + 1);
         Goto(fullDuration);
         if (!_killed) MarkKilled();

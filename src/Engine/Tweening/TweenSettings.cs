@@ -24,7 +24,10 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>With <paramref name="unscaled"/> the tween runs on unscaled time, untouched by the time scale.</summary>
+    /// <summary>
+    /// With <paramref name="unscaled"/> the tween runs on unscaled time, untouched by the time scale. Inside a
+    /// sequence only the sequence's own setting counts.
+    /// </summary>
     public static T SetUpdate<T>(this T tween, bool unscaled) where T : Tween
     {
         tween.isUnscaled = unscaled;

@@ -95,18 +95,20 @@ public class SequenceTests
         Assert.Equal(1, completions);
     }
 
-    [Fact]
-    public void Restarting_sequence_plays_each_loop_from_the_first_childs_start()
+    [Theory]
+    [InlineData(LoopType.Restart, new[] { 5f, 10f, 15f, 0f, 5f, 10f, 15f, 20f })]
+    [InlineData(LoopType.Yoyo, new[] { 5f, 10f, 15f, 20f, 15f, 10f, 5f, 0f })]
+    public void Chained_children_on_one_value_hand_over_cleanly_in_both_directions(LoopType type, float[] expected)
     {
         var scene = new Scene();
         float value = 0f;
         scene.tweens.Sequence()
             .Append(Linear(scene, () => value, v => value = v, 10f, 0.5f))
             .Append(Linear(scene, () => value, v => value = v, 20f, 0.5f))
-            .SetLoops(2);
+            .SetLoops(2, type);
         var seen = new List<float>();
         for (int i = 0; i < 8; i++) { scene.Run(1); seen.Add(value); }
-        Assert.Equal(new[] { 5f, 10f, 15f, 0f, 5f, 10f, 15f, 20f }, seen);
+        Assert.Equal(expected, seen);
     }
 
     [Theory]

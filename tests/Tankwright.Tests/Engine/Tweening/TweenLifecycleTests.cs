@@ -214,6 +214,23 @@ public class TweenLifecycleTests
     }
 
     [Fact]
+    public void Completing_the_tweens_of_a_destroyed_object_does_not_write_into_it()
+    {
+        var scene = new Scene();
+        var t = scene.CreateObject("gone").transform;
+        var move = t.TweenLocalMove(new(5, 0, 0), 1f);
+        scene.Run(1);
+        var before = t.localPosition;
+        GameObject.DestroyImmediate(t.gameObject);
+
+        scene.tweens.KillAll(t, complete: true);
+
+        Assert.Equal(before, t.localPosition);
+        Assert.False(move.isComplete);
+        Assert.False(move.isActive);
+    }
+
+    [Fact]
     public void Destroyed_component_stops_its_tweens_but_not_those_of_its_object()
     {
         var scene = new Scene();
