@@ -3,7 +3,7 @@ namespace Tankwright.Engine;
 /// <summary>
 /// Tweens a value of type <typeparamref name="T"/> from its value at start (read through the getter when the delay
 /// has passed) to an end value, writing every step through the setter. Create one with
-/// <see cref="TweenRunner.To(Func{float}, Action{float}, float, float)"/> and its overloads.
+/// <see cref="TweenRunner.To(Func{float}, Action{float}, float, float)"/> and its overloads. The default ease is OutQuad.
 /// </summary>
 /// <example>
 /// Another engine piece adds its own tween by wrapping the core, e.g. an alpha fade:

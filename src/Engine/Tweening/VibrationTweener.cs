@@ -9,7 +9,7 @@ namespace Tankwright.Engine;
 /// </summary>
 /// <remarks>
 /// Vibrato is the number of swings per second of duration (at least two in all), so a short punch stays readable
-/// at the frame rate.
+/// at the frame rate. Punches ease OutQuad by default, shakes Linear.
 /// </remarks>
 public sealed class VibrationTweener<T> : Tween
 {
@@ -21,40 +21,36 @@ public sealed class VibrationTweener<T> : Tween
     readonly int _swings;
     readonly Vector3[]? _shakePoints;
 
-    VibrationTweener(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset, float duration, int vibrato)
+    VibrationTweener(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset, float duration, int vibrato, Ease defaultEase)
     {
         _getter = getter;
         _setter = setter;
         _offset = offset;
         this.duration = duration;
         _swings = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * Math.Max(0f, duration)));
-        ease = Ease.OutQuad;
+        ease = defaultEase;
+    }
+
+    VibrationTweener(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset, float duration, int vibrato,
+        Vector3 punch, float elasticity) : this(getter, setter, offset, duration, vibrato, Ease.OutQuad)
+    {
+        _punch = punch;
+        _elasticity = Math.Clamp(elasticity, 0f, 1f);
+    }
+
+    VibrationTweener(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset, float duration, int vibrato,
+        Vector3 strength, float randomness, bool fadeOut, GameRandom random) : this(getter, setter, offset, duration, vibrato, Ease.Linear)
+    {
+        _shakePoints = ShakePoints(strength, _swings, Math.Clamp(randomness, 0f, 180f), fadeOut, random);
     }
 
     internal static VibrationTweener<T> CreatePunch(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset,
         Vector3 punch, float duration, int vibrato, float elasticity) =>
-        new(getter, setter, offset, duration, vibrato, punch, Math.Clamp(elasticity, 0f, 1f));
+        new(getter, setter, offset, duration, vibrato, punch, elasticity);
 
     internal static VibrationTweener<T> CreateShake(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset,
-        Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut, GameRandom random)
-    {
-        var tween = new VibrationTweener<T>(getter, setter, offset, duration, vibrato, strength, randomness, fadeOut, random);
-        tween.ease = Ease.Linear;
-        return tween;
-    }
-
-    VibrationTweener(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset, float duration, int vibrato,
-        Vector3 punch, float elasticity) : this(getter, setter, offset, duration, vibrato)
-    {
-        _punch = punch;
-        _elasticity = elasticity;
-    }
-
-    VibrationTweener(Func<T> getter, Action<T> setter, Func<T, Vector3, T> offset, float duration, int vibrato,
-        Vector3 strength, float randomness, bool fadeOut, GameRandom random) : this(getter, setter, offset, duration, vibrato)
-    {
-        _shakePoints = ShakePoints(strength, _swings, Math.Clamp(randomness, 0f, 180f), fadeOut, random);
-    }
+        Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut, GameRandom random) =>
+        new(getter, setter, offset, duration, vibrato, strength, randomness, fadeOut, random);
 
     /// <summary>The value the offsets are added to, read when the tween starts; written back at the end.</summary>
     public T startValue { get; private set; } = default!;

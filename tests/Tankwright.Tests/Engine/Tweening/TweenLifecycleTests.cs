@@ -275,8 +275,8 @@ public class TweenLifecycleTests
         var scene = new Scene();
         float good = 0f;
         int badCompletions = 0;
-        var bad = scene.tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f).OnComplete(() => badCompletions++);
-        scene.tweens.To(() => good, v => good = v, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("callback"));
+        var bad = scene.tweens.To(() => 0f, _ => throw new InvalidOperationException("setter failed"), 1f, 1f).OnComplete(() => badCompletions++);
+        scene.tweens.To(() => good, v => good = v, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("update callback failed"));
         using var log = new LogCapture();
 
         scene.Run(5);
@@ -284,8 +284,8 @@ public class TweenLifecycleTests
         Assert.False(bad.isActive);
         Assert.Equal(0, badCompletions);
         Assert.Equal(1f, good);
-        Assert.Equal(1, log.Count(LogKind.Exception, "boom"));
-        Assert.Equal(4, log.Count(LogKind.Exception, "OnUpdate"));
+        Assert.Equal(1, log.Count(LogKind.Exception, "setter failed"));
+        Assert.Equal(4, log.Count(LogKind.Exception, "update callback failed"));
     }
 
     [Fact]
