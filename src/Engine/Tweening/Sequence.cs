@@ -96,8 +96,8 @@ public sealed class Sequence : Tween
 
     protected override void Render(float progress, bool jump)
     {
+        if (jump) { RewindChildren(); return; } // jumps only ever go back to the start
         float to = progress * duration;
-        if (jump) { Rewind(to); return; }
         float from = _position;
         _position = to;
         if (to >= from) PlayForward(from, to);
@@ -132,15 +132,22 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>Puts every child that has begun back to <paramref name="to"/> without firing callbacks.</summary>
-    void Rewind(float to)
+    /// <summary>Puts every child that has begun back to its start, last first, without firing callbacks.</summary>
+    void RewindChildren()
     {
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var tween = _items[i].tween;
-            if (tween != null && tween.hasStarted) Drive(tween, to - _items[i].at);
+            if (tween == null || tween.isKilled || !tween.hasStarted) continue;
+            if (tween.HasDestroyedTarget()) { tween.MarkKilled(); continue; }
+            try { tween.RewindToStart(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[Tweens] {tween.Describe()} in a sequence");
+                tween.MarkKilled();
+            }
         }
-        _position = to <= 0f ? -1f : to;
+        _position = -1f;
     }
 
     void Drive(Tween child, float localTime)

@@ -174,6 +174,13 @@ public abstract class Tween : IWait
         }
     }
 
+    /// <summary>Puts a started tween back to its start values without running callbacks (a parent's restart).</summary>
+    internal void RewindToStart()
+    {
+        _time = 0.0;
+        RewindIntoDelay();
+    }
+
     void RewindIntoDelay()
     {
         if (!_started || _loopIndex < 0) return;

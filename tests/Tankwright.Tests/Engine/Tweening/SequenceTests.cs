@@ -187,6 +187,26 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Restarting_outer_sequence_rewinds_nested_ones_without_replaying_their_callbacks()
+    {
+        var scene = new Scene();
+        float value = 0f;
+        int innerCalls = 0, innerUpdates = 0;
+        var inner = scene.tweens.Sequence()
+            .Append(Linear(scene, () => value, v => value = v, 10f, 0.5f))
+            .AppendCallback(() => innerCalls++)
+            .Append(Linear(scene, () => value, v => value = v, 20f, 0.5f))
+            .OnUpdate(() => innerUpdates++);
+        scene.tweens.Sequence().Append(inner).SetLoops(3);
+
+        scene.Run(13);
+
+        Assert.Equal(3, innerCalls);
+        Assert.Equal(20f, value);
+        Assert.Equal(12 + 2, innerUpdates); // one per frame, plus the end of each loop that a restart passes
+    }
+
+    [Fact]
     public void Tweens_that_cannot_join_a_sequence_are_refused_with_a_warning()
     {
         var scene = new Scene();
