@@ -153,19 +153,27 @@ public class TweenLifecycleTests
         Assert.Equal(0f, from.startValue);
     }
 
-    [Fact]
-    public void Game_time_tween_under_time_scale_two_finishes_in_half_the_frames_of_an_unscaled_one()
+    [Theory]
+    [InlineData(2f, 30)]
+    [InlineData(0.5f, 120)]
+    [InlineData(0f, -1)] // paused game: only the unscaled tween moves
+    public void Game_time_tweens_follow_the_time_scale_and_unscaled_ones_do_not(float timeScale, int expectedGameFrames)
     {
         var scene = new Scene();
-        scene.time.timeScale = 2f;
+        scene.time.timeScale = timeScale;
         float scaled = 0f, unscaled = 0f;
         var game = scene.tweens.To(() => scaled, v => scaled = v, 1f, 1f);
         var real = scene.tweens.To(() => unscaled, v => unscaled = v, 1f, 1f).SetUpdate(true);
+        int realFrames = -1;
 
-        int gameFrames = scene.FramesUntil(() => game.isComplete, 1 / 60.0);
-        int realFrames = gameFrames + scene.FramesUntil(() => real.isComplete, 1 / 60.0);
+        int gameFrames = scene.FramesUntil(() =>
+        {
+            if (real.isComplete && realFrames < 0) realFrames = scene.time.frameCount;
+            return game.isComplete;
+        }, 1 / 60.0, limit: 200);
+        if (realFrames < 0) realFrames = scene.time.frameCount + scene.FramesUntil(() => real.isComplete, 1 / 60.0, limit: 200);
 
-        Assert.Equal(30, gameFrames);
+        Assert.Equal(expectedGameFrames, gameFrames);
         Assert.Equal(60, realFrames);
     }
 
