@@ -5,7 +5,8 @@ namespace Tankwright.Engine;
 /// it loops, eases and completes as a whole, and killing it kills them all. Build it before it starts:
 /// <see cref="Append"/> puts a tween after everything so far, <see cref="Join"/> next to the last one added,
 /// <see cref="Insert"/> at a given time. A child's delay and loops count as part of its length at the moment it is
-/// added (endless loops play once).
+/// added (endless loops play once). A callback runs whenever the play head passes its time, in either direction
+/// (so a yoyo loop passes it twice); a restarting loop jumps back to the start without running any.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -14,7 +15,7 @@ public sealed class Sequence : Tween
         public float at;
         public Tween? tween;
         public Action? callback;
-        public float end => tween == null ? at : at + tween.fullDuration;
+        public float end; // fixed when added, like the sequence's length
     }
 
     readonly List<Item> _items = new();
@@ -63,7 +64,7 @@ public sealed class Sequence : Tween
         if (!CanChange()) return this;
         if (tween != null && !Adopt(tween)) return this;
         if (at < 0f || float.IsNaN(at)) at = 0f;
-        var item = new Item { at = at, tween = tween, callback = callback };
+        var item = new Item { at = at, tween = tween, callback = callback, end = tween == null ? at : at + tween.fullDuration };
         int index = _items.Count;
         while (index > 0 && _items[index - 1].at > at) index--;
         _items.Insert(index, item);
