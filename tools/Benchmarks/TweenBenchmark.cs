@@ -4,7 +4,7 @@ using Tankwright.Engine;
 
 namespace Tankwright.Benchmarks;
 
-/// <summary>1,000 running tweens of mixed kinds: time per tween per frame and managed bytes allocated per frame.</summary>
+/// <summary>1,000 running tweens, of mixed kinds and of plain floats: time per tween per frame and bytes allocated per frame.</summary>
 public sealed class TweenBenchmark : IBenchmark
 {
     const int TweenCount = 1000;
@@ -16,28 +16,36 @@ public sealed class TweenBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var scene = new Scene(1);
-        var values = new float[TweenCount];
-        for (int i = 0; i < TweenCount; i++) StartTween(scene, values, i);
-
-        for (int i = 0; i < WarmupFrames; i++) scene.RunFrame(1 / 60.0);
-        var empty = MeasureFrames(new Scene(1));
-        var full = MeasureFrames(scene);
-
-        double nsPerTween = (full.seconds - empty.seconds) * 1e9 / MeasuredFrames / TweenCount;
-        output.WriteLine($"running tweens: {scene.tweens.count}");
-        output.WriteLine($"ns per tween per frame: {nsPerTween:F1} ns");
-        output.WriteLine($"frame with tweens: {full.seconds * 1e6 / MeasuredFrames:F1} us");
-        output.WriteLine($"bytes per frame: {full.bytes / (double)MeasuredFrames:F1} B");
+        double emptySeconds = MeasureFrames(new Scene(1)).seconds;
+        Report(output, "mixed", emptySeconds, StartMixedTween);
+        Report(output, "float", emptySeconds, StartFloatTween);
     }
 
-    static void StartTween(Scene scene, float[] values, int i)
+    static void Report(TextWriter output, string label, double emptySeconds, Action<Scene, float[], int> start)
+    {
+        var scene = new Scene(1);
+        var values = new float[TweenCount];
+        for (int i = 0; i < TweenCount; i++) start(scene, values, i);
+        for (int i = 0; i < WarmupFrames; i++) scene.RunFrame(1 / 60.0);
+        var full = MeasureFrames(scene);
+
+        double nsPerTween = (full.seconds - emptySeconds) * 1e9 / MeasuredFrames / TweenCount;
+        output.WriteLine($"{label} running tweens: {scene.tweens.count}");
+        output.WriteLine($"{label} ns per tween per frame: {nsPerTween:F1} ns");
+        output.WriteLine($"{label} bytes per frame: {full.bytes / (double)MeasuredFrames:F1} B");
+    }
+
+    static void StartFloatTween(Scene scene, float[] values, int i) =>
+        scene.tweens.To(() => values[i], v => values[i] = v, 10f, 1f + i % 7 * 0.1f).SetLoops(-1, LoopType.Yoyo);
+
+    /// <summary>A quarter each of plain values, transform moves, punches and two-step sequences.</summary>
+    static void StartMixedTween(Scene scene, float[] values, int i)
     {
         // Endless loops keep every tween running through the whole measurement.
         switch (i % 4)
         {
             case 0:
-                scene.tweens.To(() => values[i], v => values[i] = v, 10f, 1f + i % 7 * 0.1f).SetLoops(-1, LoopType.Yoyo);
+                StartFloatTween(scene, values, i);
                 break;
             case 1:
                 scene.CreateObject("move").transform.TweenLocalMove(new Vector3(3, 2, 0), 0.8f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Yoyo);

@@ -59,7 +59,8 @@ public abstract class Tween : IWait
 
     /// <summary>
     /// Stops the tween where it is: it neither completes nor calls OnComplete. With <paramref name="complete"/> it
-    /// first jumps to its end values and completes (calling OnComplete). OnKill is called either way.
+    /// first jumps to its end values and completes (calling OnComplete). OnKill is called either way. A child of a
+    /// sequence is only ever dropped from it: the sequence alone decides when its children complete.
     /// </summary>
     public void Kill(bool complete = false)
     {
