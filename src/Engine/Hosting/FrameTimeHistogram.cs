@@ -1,0 +1,43 @@
+namespace Tankwright.Engine;
+
+/// <summary>
+/// Frame times in 0.01 ms buckets up to 250 ms, so a run of any length gives its mean and percentiles
+/// without keeping (or allocating for) every sample.
+/// </summary>
+public sealed class FrameTimeHistogram
+{
+    public const double BucketMs = 0.01;
+    const int BucketCount = 25_000;
+
+    readonly int[] _buckets = new int[BucketCount + 1]; // the last one holds everything longer
+    double _sumMs;
+    double _maxMs;
+
+    public int count { get; private set; }
+    public double meanMs => count == 0 ? 0 : _sumMs / count;
+    public double maxMs => _maxMs;
+
+    public void Add(double ms)
+    {
+        if (!double.IsFinite(ms) || ms < 0) ms = 0;
+        int bucket = (int)Math.Min(BucketCount, Math.Floor(ms / BucketMs));
+        _buckets[bucket]++;
+        _sumMs += ms;
+        _maxMs = Math.Max(_maxMs, ms);
+        count++;
+    }
+
+    /// <summary>The nearest-rank percentile (0 &lt; p ≤ 100), to the upper edge of its bucket and never above the maximum.</summary>
+    public double Percentile(double p)
+    {
+        if (count == 0) return 0;
+        long rank = Math.Max(1, (long)Math.Ceiling(p / 100.0 * count));
+        long seen = 0;
+        for (int i = 0; i < BucketCount; i++)
+        {
+            seen += _buckets[i];
+            if (seen >= rank) return Math.Min(_maxMs, (i + 1) * BucketMs);
+        }
+        return _maxMs;
+    }
+}
