@@ -39,7 +39,9 @@ public static class CommandLine
     }
 
     static CommandLineResult Refuse(string error) =>
-        new(null, CommandLineResult.Refused, $"tankwright: {error} (see --help)");
+        new(null, CommandLineResult.Refused, OneLine($"tankwright: {error} (see --help)"));
+
+    internal static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     static string? Apply(string option, ArgumentReader reader, HostOptions o)
     {

@@ -2,14 +2,15 @@ namespace Tankwright.Engine;
 
 /// <summary>
 /// Frame times in 0.01 ms buckets up to 250 ms, so a run of any length gives its mean and percentiles
-/// without keeping (or allocating for) every sample.
+/// without keeping (or allocating for) every sample. The rare longer frames are kept as they are.
 /// </summary>
 public sealed class FrameTimeHistogram
 {
     public const double BucketMs = 0.01;
     const int BucketCount = 25_000;
 
-    readonly int[] _buckets = new int[BucketCount + 1]; // the last one holds everything longer
+    readonly int[] _buckets = new int[BucketCount];
+    readonly List<double> _longFrames = new();
     double _sumMs;
     double _maxMs;
 
@@ -20,8 +21,9 @@ public sealed class FrameTimeHistogram
     public void Add(double ms)
     {
         if (!double.IsFinite(ms) || ms < 0) ms = 0;
-        int bucket = (int)Math.Min(BucketCount, Math.Floor(ms / BucketMs));
-        _buckets[bucket]++;
+        int bucket = (int)Math.Floor(ms / BucketMs);
+        if (bucket < BucketCount) _buckets[bucket]++;
+        else _longFrames.Add(ms);
         _sumMs += ms;
         _maxMs = Math.Max(_maxMs, ms);
         count++;
@@ -38,6 +40,7 @@ public sealed class FrameTimeHistogram
             seen += _buckets[i];
             if (seen >= rank) return Math.Min(_maxMs, (i + 1) * BucketMs);
         }
-        return _maxMs;
+        _longFrames.Sort();
+        return _longFrames[(int)Math.Min(_longFrames.Count - 1, rank - seen - 1)];
     }
 }

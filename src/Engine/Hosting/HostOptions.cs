@@ -35,10 +35,8 @@ public sealed class HostOptions
                 Log.Exception(e, $"[CommandLine] checking --set {name}");
                 message = "cannot be checked";
             }
-            if (message != null) return $"--set {name}={value}: {OneLine(message)}";
+            if (message != null) return CommandLine.OneLine($"--set {name}={value}: {message}");
         }
         return null;
     }
-
-    static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }
