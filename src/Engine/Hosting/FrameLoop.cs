@@ -79,7 +79,9 @@ public sealed class FrameLoop
         frames++;
         _measuringFightFrame &= fighting;
         SamplePhysicsBodies();
-        return !shouldQuit;
+        if (!shouldQuit) return true;
+        EndPendingFrame(); // nothing the host does after the last frame belongs to it
+        return false;
     }
 
     /// <summary>Adds the host's draw time of the frame just run to its frame time.</summary>

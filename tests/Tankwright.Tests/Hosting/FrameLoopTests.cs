@@ -102,6 +102,19 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void What_the_host_allocates_after_the_last_frame_is_not_charged_to_the_fight()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions { frames = 10 }) { fighting = true };
+        scene.CreateObject("a").AddComponent<Allocator>().bytes = 1_000;
+        while (loop.RunFrame(Frame)) { }
+
+        GC.KeepAlive(new byte[10_000_000]);
+
+        Assert.InRange(loop.CollectFigures().fightAllocatedBytesPerFrame, 1_000, 5_000);
+    }
+
+    [Fact]
     public void Draw_time_and_draw_calls_count_into_the_figures()
     {
         var scene = new Scene();
