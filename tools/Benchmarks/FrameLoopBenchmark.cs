@@ -7,11 +7,13 @@ namespace Tankwright.Benchmarks;
 public sealed class FrameLoopBenchmark : IBenchmark
 {
     const int ObjectCount = 10_000;
+    const int PacerCount = 100;
     const int WarmupFrames = 300;
     const int MeasuredFrames = 3_000;
 
     public string name => "frameloop";
-    public string description => $"{ObjectCount:N0} objects with one updating component, headless frames (goals: >= 1,000 fps, 0 B/frame)";
+    public string description =>
+        $"{ObjectCount:N0} objects with one updating component (+{PacerCount} with fixed steps and routines), headless (goals: >= 1,000 fps, 0 B/frame)";
 
     sealed class Spinner : Behaviour
     {
@@ -19,10 +21,37 @@ public sealed class FrameLoopBenchmark : IBenchmark
         protected override void Update() => angle += time.deltaTime;
     }
 
+    /// <summary>A fixed-step behaviour running a routine that waits frames and game seconds, as game code does.</summary>
+    sealed class Pacer : Behaviour
+    {
+        static readonly WaitForSeconds Pause = new(0.1f);
+        public int steps, beats;
+
+        protected override void Start() => StartRoutine(Beat());
+        protected override void FixedUpdate() => steps++;
+
+        System.Collections.IEnumerator Beat()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Pause;
+                beats++;
+            }
+        }
+    }
+
+    /// <summary>Stands for the input, interface and rendering systems a real scene has.</summary>
+    sealed class IdleSystem : SceneSystem
+    {
+    }
+
     public void Run(TextWriter output)
     {
         var scene = new Scene(seed: 1);
+        for (int i = 0; i < 3; i++) scene.AddSystem(new IdleSystem());
         for (int i = 0; i < ObjectCount; i++) scene.CreateObject("Spinner").AddComponent<Spinner>();
+        for (int i = 0; i < PacerCount; i++) scene.CreateObject("Pacer").AddComponent<Pacer>();
         var loop = new FrameLoop(scene, new HostOptions());
         for (int i = 0; i < WarmupFrames; i++) loop.RunFrame(HeadlessHost.FrameSeconds);
 
