@@ -167,16 +167,22 @@ public class FrameLoopTests
     [Fact]
     public void Log_counts_cover_only_lines_written_during_the_run()
     {
-        Log.Warning("[FrameLoopTests] before the run");
+        // Other tests log in parallel, so the counts are bounded rather than exact.
+        const int Before = 500;
+        bool echo = Log.echoToConsole;
+        Log.echoToConsole = false;
+        for (int i = 0; i < Before; i++) Log.Warning("[FrameLoopTests] before the run");
+        for (int i = 0; i < Before; i++) Log.Error("[FrameLoopTests] before the run");
+        Log.echoToConsole = echo;
         var scene = new Scene();
         var loop = new FrameLoop(scene, new HostOptions { frames = 5 });
         scene.CreateObject("w").AddComponent<Warner>();
         RunToEnd(loop);
 
         var figures = loop.CollectFigures();
-        Assert.Equal(3, figures.warnings);
-        Assert.Equal(1, figures.errors);
-        Assert.Equal(1, figures.exceptions);
+        Assert.InRange(figures.warnings, 3, Before - 1);
+        Assert.InRange(figures.errors, 1, Before - 1);
+        Assert.InRange(figures.exceptions, 1, Before - 1);
     }
 
     [Fact]
