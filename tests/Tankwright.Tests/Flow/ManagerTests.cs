@@ -218,6 +218,23 @@ public class ManagerTests
     }
 
     [Fact]
+    public void A_level_on_the_controller_itself_is_never_destroyed_with_it()
+    {
+        var f = new LevelFrameworkFixture(2);
+        var ownLevel = f.manager.gameObject.AddComponent<ProbeLevel>();
+        f.PlaceByHand();
+        f.manager.Prepare();
+        Assert.Same(ownLevel, f.current);
+        using var capture = new LogCapture();
+
+        f.manager.Prepare();
+
+        Assert.False(f.manager.isDestroyed);
+        Assert.False(ownLevel.isDestroyed);
+        Assert.True(capture.Contains(LogKind.Warning, "holds the game controller"));
+    }
+
+    [Fact]
     public void A_missing_template_in_the_list_is_logged_and_leaves_no_level()
     {
         var f = new LevelFrameworkFixture(2);

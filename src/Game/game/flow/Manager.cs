@@ -53,8 +53,7 @@ public class Manager : Behaviour
         state = State.PreGame;
         if (_currentLevel != null && hasLevels)
         {
-            // At once: the root's child count below must no longer see it.
-            GameObject.DestroyImmediate(_currentLevel.gameObject);
+            DestroyLevel(_currentLevel);
             _currentLevel = null;
         }
         if (!hasLevels || _levelRoot == null || _levelRoot.childCount > 0)
@@ -65,6 +64,18 @@ public class Manager : Behaviour
         }
         _levelIndex = Wrap(_levelIndex, levelCount);
         _currentLevel = InstantiateLevel(_levelIndex, _levelRoot);
+    }
+
+    void DestroyLevel(Level level)
+    {
+        // A level found on this object or above it shares its object with the controller: destroying it would end the game.
+        if (transform.IsChildOf(level.transform))
+        {
+            Log.Warning($"[Prepare] level '{level.gameObject.name}' holds the game controller; it is kept");
+            return;
+        }
+        // At once: the root's child count in Prepare must no longer see it.
+        GameObject.DestroyImmediate(level.gameObject);
     }
 
     /// <summary>Starts the prepared level; refused outside PreGame.</summary>
