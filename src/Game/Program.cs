@@ -9,7 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        if (!parsed.shouldRun) return parsed.Report(Console.Out, Console.Error);
+        if (!parsed.shouldRun) return parsed.Print(Console.Out, Console.Error);
         try
         {
             return Run(parsed.options!);
@@ -30,11 +30,14 @@ public static class Program
         if (!PrepareDataDirectory(options)) return HeadlessHost.Failed;
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
 
+        // Known before the scene is built, so that audio and rendering set themselves up silent and windowless.
+        if (!options.headless) Log.Info("[Program] the window host is not built yet; running headless");
+        Platform.headless = true;
+
         var scene = new Scene(options.seed);
         var loop = new FrameLoop(scene, options);
         GameSceneBuilder.Build(scene, loop, options);
 
-        if (!options.headless) Log.Info("[Program] the window host is not built yet; running headless");
         using var quitOnCancel = QuitOnCancel(loop);
         int exitCode = new HeadlessHost(loop).Run();
 

@@ -11,7 +11,7 @@ public sealed record CommandLineResult(HostOptions? options, int exitCode, strin
     public bool shouldRun => options != null;
 
     /// <summary>Prints the message where it belongs; returns the exit code to end with.</summary>
-    public int Report(TextWriter stdout, TextWriter stderr)
+    public int Print(TextWriter stdout, TextWriter stderr)
     {
         if (message != null) (exitCode == 0 ? stdout : stderr).WriteLine(message);
         return exitCode;

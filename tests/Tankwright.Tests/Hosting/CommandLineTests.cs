@@ -42,7 +42,7 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', result.message);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        Assert.Equal(2, result.Report(stdout, stderr));
+        Assert.Equal(2, result.Print(stdout, stderr));
         Assert.Empty(stdout.ToString());
         Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
@@ -97,7 +97,7 @@ public class CommandLineTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        Assert.Equal(0, result.Report(stdout, stderr));
+        Assert.Equal(0, result.Print(stdout, stderr));
         Assert.False(result.shouldRun);
         Assert.Contains("--screenshot-every", stdout.ToString());
         Assert.Empty(stderr.ToString());
