@@ -217,6 +217,27 @@ public class ManagerTests
         Assert.Equal(0, scene.routines.count);
     }
 
+    sealed class PrepareOnAwake : Manager
+    {
+        protected internal override void Awake() => Prepare();
+    }
+
+    [Fact]
+    public void A_controller_preparing_in_its_creation_step_finds_the_level_placed_in_the_scene()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Manager");
+        root.SetActive(false);
+        var manager = root.AddComponent<PrepareOnAwake>();
+        var levelRoot = scene.CreateObject("LevelRoot", root.transform);
+        manager._levelRoot = levelRoot.transform;
+        var handPlaced = scene.CreateObject("HandPlaced", levelRoot.transform).AddComponent<ProbeLevel>();
+
+        root.SetActive(true);
+
+        Assert.Same(handPlaced, manager.currentLevel);
+    }
+
     [Fact]
     public void A_level_on_the_controller_itself_is_never_destroyed_with_it()
     {
