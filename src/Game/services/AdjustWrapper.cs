@@ -25,10 +25,11 @@ public sealed class AdjustWrapper
 
     public bool started => _adKeys != null;
 
-    public void ManualStart()
+    /// <summary>Starts once per run with the build's key record (or <paramref name="adKeys"/> when given).</summary>
+    public void ManualStart(AdKeys? adKeys = null)
     {
         if (started) return;
-        _adKeys = AdKeys.Instantiate();
+        _adKeys = adKeys ?? AdKeys.Instantiate();
         SendEvent(_adKeys.AdjustSessionStartEventToken);
     }
 
@@ -70,5 +71,9 @@ public sealed class AdjustWrapper
     }
 
     /// <summary>Takes an attribution result; safe to call from the attribution service's own thread.</summary>
-    public void OnAttributionChanged(AttributionInfo attribution) => AttributionList.Enqueue(attribution);
+    public void OnAttributionChanged(AttributionInfo attribution)
+    {
+        AttributionList.Enqueue(attribution);
+        Log.Info(attribution.ToLogText());
+    }
 }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Morvik.HyperCasual;
 
 /// <summary>The decoded Facebook/Meta install referrer of an attribution result.</summary>
@@ -13,4 +15,20 @@ public sealed record FbInstallReferrerParameter
     public string? CampaignGroupName { get; init; }
     public string? AccountId { get; init; }
     public string? PublisherPlatform { get; init; }
+
+    public string ToLogText()
+    {
+        var text = new StringBuilder("[FbInstallRefererParameter]\n");
+        AttributionInfo.Line(text, "AdId", AdId);
+        AttributionInfo.Line(text, "AdObjectiveName", AdObjectiveName);
+        AttributionInfo.Line(text, "AdgroupId", AdgroupId);
+        AttributionInfo.Line(text, "AdgroupName", AdgroupName);
+        AttributionInfo.Line(text, "CampaignId", CampaignId);
+        AttributionInfo.Line(text, "CampaignName", CampaignName);
+        AttributionInfo.Line(text, "CampaignGroupId", CampaignGroupId);
+        AttributionInfo.Line(text, "CampaignGroupName", CampaignGroupName);
+        AttributionInfo.Line(text, "AccountId", AccountId);
+        AttributionInfo.Line(text, "PublisherPlatform", PublisherPlatform);
+        return text.ToString();
+    }
 }

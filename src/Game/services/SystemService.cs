@@ -45,6 +45,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
     public IFirebaseWrapper? firebase { get; private set; }
     public AdjustWrapper? adjust => _adjust;
     public AdService? adService { get; private set; }
+    public CpiTestKit? cpiTestKit { get; set; }
     public int targetFrameRate { get; private set; }
 
     public float levelTime { get; private set; }
@@ -72,8 +73,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
         started = true;
         _lastSetAbTestEntries = abTestEntries?.ToArray();
         _backends ??= ServiceBackends.CreateDefault();
-        _adjust = new AdjustWrapper(_backends.attributionFile);
-        _adjust.ManualStart();
+        _adjust = StartAttribution(_backends.attributionFile);
         analytics = new Analytics(_adjust);
         _crashReporter = new CrashReporter(_backends.crashFile);
         _storeReview = new StoreReview(_backends.storeReview);
@@ -93,6 +93,14 @@ public sealed partial class SystemService : Behaviour, IVibrator
         InstallLogHook();
         StartSound();
         StartRoutine(CoStart(firstOpen));
+    }
+
+    /// <summary>The attribution wrapper of the kit (created under the hub when none was set), started.</summary>
+    AdjustWrapper StartAttribution(JsonLinesFile attributionFile)
+    {
+        if (!cpiTestKit.IsAlive()) cpiTestKit = scene.CreateObject("CpiTestKit", transform).AddComponent<CpiTestKit>();
+        cpiTestKit!.adjust ??= new AdjustWrapper(attributionFile);
+        return cpiTestKit.GetAdjustWrapper()!;
     }
 
     /// <summary>Reads the settings record; returns true on a first run (no readable record).</summary>
