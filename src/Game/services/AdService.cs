@@ -82,7 +82,8 @@ public sealed class AdService : IAdNetworkListener
     public void ManualUpdate(float unscaledDeltaTime)
     {
         _lastDeltaTime = unscaledDeltaTime;
-        TryRun(() => _network.Advance(unscaledDeltaTime), "advance");
+        try { _network.Advance(unscaledDeltaTime); }
+        catch (Exception e) { Log.Exception(e, "[AdService] advance"); }
         if (!ready) return;
         float dt = unscaledDeltaTime;
         if (IsQueuedOrLoading(_rewardedLoadTimer))
