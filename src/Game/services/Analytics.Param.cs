@@ -35,7 +35,14 @@ public sealed partial class Analytics
         /// <summary>The name the backend sees: the standard name of <see cref="Type"/>, or the custom name.</summary>
         public string? BackendName => Type == ParamType.Custom ? CustomName : StandardName(Type);
 
-        static string Cut(string? value) => value == null ? "" : value.Length > MaxStringLength ? value[..MaxStringLength] : value;
+        /// <summary>Cuts long text, never between the two halves of a surrogate pair (that would leave invalid text).</summary>
+        static string Cut(string? value)
+        {
+            if (value == null) return "";
+            if (value.Length <= MaxStringLength) return value;
+            int length = char.IsHighSurrogate(value[MaxStringLength - 1]) ? MaxStringLength - 1 : MaxStringLength;
+            return value[..length];
+        }
 
         static string? StandardName(ParamType type) => type switch
         {

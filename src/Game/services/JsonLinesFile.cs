@@ -25,9 +25,16 @@ public sealed class JsonLinesFile : IDisposable
     /// <summary>Writes one line: <paramref name="writeObject"/> fills the members of the line's JSON object.</summary>
     public void WriteLine(Action<Utf8JsonWriter> writeObject)
     {
+        string? problem = TryWriteLine(writeObject);
+        // Logged outside the lock: a log listener may itself write lines.
+        if (problem != null) Log.Warning(problem);
+    }
+
+    string? TryWriteLine(Action<Utf8JsonWriter> writeObject)
+    {
         lock (_gate)
         {
-            if (_failed) return;
+            if (_failed) return null;
             try
             {
                 _buffer.ResetWrittenCount();
@@ -41,11 +48,16 @@ public sealed class JsonLinesFile : IDisposable
                 stream.Write(_buffer.WrittenSpan);
                 stream.Write(NewLine);
                 stream.Flush();
+                return null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _failed = true;
-                Log.Warning($"[JsonLinesFile] cannot write '{path}', further lines are dropped: {e.Message}");
+                return $"[JsonLinesFile] cannot write '{path}', further lines are dropped: {e.Message}";
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                return $"[JsonLinesFile] a line for '{path}' is malformed and was dropped: {e.Message}";
             }
         }
     }

@@ -73,6 +73,14 @@ public class AnalyticsQueueTests
     }
 
     [Fact]
+    public void A_cut_never_splits_a_surrogate_pair()
+    {
+        string text = new string('x', 98) + "😀" + "tail";
+        string cut = new Analytics.Param("p", text).StringValue;
+        Assert.Equal(new string('x', 98), cut);
+    }
+
+    [Fact]
     public void A_missing_text_value_becomes_empty_text() => Assert.Equal("", new Analytics.Param("p", (string?)null).StringValue);
 }
 
@@ -147,5 +155,16 @@ public class AnalyticsFileTests : IDisposable
         file.WriteLine(w => w.WriteString("a", "b"));
         file.WriteLine(w => w.WriteString("a", "b"));
         Assert.Equal(1, log.Count(LogKind.Warning, "[JsonLinesFile] cannot write"));
+    }
+
+    [Fact]
+    public void A_malformed_line_is_dropped_alone()
+    {
+        var file = new JsonLinesFile(Path.Combine(_f.directory, "m.jsonl"));
+        file.WriteLine(w => w.WriteString("ok", "1"));
+        file.WriteLine(w => w.WriteEndObject());
+        file.WriteLine(w => w.WriteString("ok", "2"));
+        file.Dispose();
+        Assert.Equal(new[] { "1", "2" }, HubFixture.ReadLines(file.path).Select(l => l.GetProperty("ok").GetString()));
     }
 }
