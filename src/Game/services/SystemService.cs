@@ -31,7 +31,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
         get => _backends;
         set
         {
-            if (started) Log.Warning("[SystemService] backends can only be set before ManualStart");
+            if (isStarted) Log.Warning("[SystemService] backends can only be set before ManualStart");
             else _backends = value;
         }
     }
@@ -39,7 +39,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
     /// <summary>The display's refresh rate, the frame rate the app aims for.</summary>
     public float displayRefreshRate { get; set; } = 60f;
 
-    public bool started { get; private set; }
+    public bool isStarted { get; private set; }
     public SaveData? saveData { get; private set; }
     public Analytics? analytics { get; private set; }
     public IFirebaseWrapper? firebase { get; private set; }
@@ -65,12 +65,12 @@ public sealed partial class SystemService : Behaviour, IVibrator
     /// </summary>
     public void ManualStart(IEnumerable<AbTestEntry>? abTestEntries, Action? onTestGroupAssign = null)
     {
-        if (started)
+        if (isStarted)
         {
             Log.Error("[SystemService] ManualStart called twice; ignored");
             return;
         }
-        started = true;
+        isStarted = true;
         _lastSetAbTestEntries = abTestEntries?.ToArray();
         _backends ??= ServiceBackends.CreateDefault();
         _adjust = StartAttribution(_backends.attributionFile);
@@ -158,7 +158,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
 
     protected override void Update()
     {
-        if (started) ManualUpdate(time.unscaledDeltaTime);
+        if (isStarted) ManualUpdate(time.unscaledDeltaTime);
     }
 
     /// <summary>
