@@ -17,6 +17,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     readonly float _loadSeconds;
     readonly UnitState[] _units = Enum.GetValues<AdFormat>().Select(_ => new UnitState()).ToArray();
     IAdNetworkListener? _listener;
+    bool _initializing;
 
     public LocalAdNetwork(LocalAdMode mode, IAdPresenter presenter, float loadSeconds = DefaultLoadSeconds)
     {
@@ -29,7 +30,8 @@ public sealed class LocalAdNetwork : IAdNetwork
     public string CountryCode => "";
     public LocalAdMode mode => _mode;
 
-    public void Initialize() => IsInitialized = true;
+    /// <summary>Like a real network, initialisation completes later: on the next frame.</summary>
+    public void Initialize() => _initializing = true;
 
     public void SetListener(IAdNetworkListener listener) => _listener = listener;
 
@@ -57,6 +59,7 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public void Advance(float unscaledDeltaTime)
     {
+        if (_initializing) IsInitialized = true;
         for (int i = 0; i < _units.Length; i++)
         {
             var unit = _units[i];

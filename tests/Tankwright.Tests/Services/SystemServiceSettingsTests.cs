@@ -50,12 +50,13 @@ public class SystemServiceSettingsTests : IDisposable
         double played = first.saveData.totalPlayTime;
 
         var second = _f.Start(seed: 99);
+        double restored = second.saveData!.totalPlayTime;
         _f.RunUntilBackendConnected();
 
         Assert.False(second.SoundEnabled);
         Assert.False(second.VibrationEnabled);
-        Assert.Equal(groups, second.saveData!.testGroupValues);
-        Assert.Equal(played, second.saveData.totalPlayTime, 6);
+        Assert.Equal(groups, second.saveData.testGroupValues);
+        Assert.Equal(played, restored, 6);
         Assert.Single(_f.Events("mv_first_open"));
     }
 
