@@ -168,6 +168,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
     /// </summary>
     public void ManualUpdate(float deltaTime)
     {
+        deltaTime = Math.Clamp(deltaTime, 0f, time.maximumDeltaTime);
         DrainBackgroundExceptions();
         UpdateSound(deltaTime);
         if (!AdPlaying)
