@@ -86,7 +86,10 @@ public sealed class AudioSource : Behaviour
 
     public bool isPaused => _playing && _paused;
 
-    /// <summary>Playback position in seconds; 0 when stopped or ended.</summary>
+    /// <summary>
+    /// Playback position in seconds; 0 when stopped or ended. (On an audio source this is the position in the clip;
+    /// the scene's clock stays reachable as <c>scene.time</c>.)
+    /// </summary>
     public new float time
     {
         get

@@ -191,6 +191,34 @@ public class SoundManagerEffectTests
     }
 
     [Fact]
+    public void Stopping_an_effect_that_has_not_started_frees_its_channel_at_once()
+    {
+        using var rig = new SoundRig().Clip("a", 5f).Pending("slow", 1f);
+        int delayed = rig.manager.PlaySe("a", delay: 1f);
+        int loading = rig.manager.PlaySe("slow");
+        rig.manager.StopSe(delayed, 2f);
+        rig.manager.StopSe("slow", 2f);
+        Assert.False(rig.Se(delayed).Busy);
+        Assert.False(rig.Se(loading).Busy);
+        rig.FinishLoading("slow");
+        rig.Run(1.5f, 0.1f);
+        Assert.False(rig.Se(delayed).source.isPlaying);
+        Assert.False(rig.Se(loading).source.isPlaying);
+        Assert.Equal(0, rig.manager.clipManager!.clips["slow"].referenceCount);
+    }
+
+    [Fact]
+    public void Fading_out_an_effect_requested_below_the_silence_level_still_stops_it()
+    {
+        using var rig = new SoundRig(configure: m => m.masterVolume = 10f).Clip("a", 5f);
+        int channel = rig.manager.PlaySe("a", -85f, loop: true);
+        Assert.True(rig.Se(channel).Playing);
+        rig.manager.StopSe(channel, 1f);
+        rig.Step(0.1f);
+        Assert.False(rig.Se(channel).Busy);
+    }
+
+    [Fact]
     public void Stopping_loops_leaves_other_effects_playing()
     {
         using var rig = new SoundRig().Clip("loop", 1f).Clip("shot", 5f);
