@@ -13,8 +13,9 @@ public static class Voices
         for (int i = 0; i < signal.length; i++)
         {
             double t = Signal.TimeOf(i);
-            signal.samples[i] = Shape(wave, phase) * amplitude(t);
-            phase += frequency(t) / Signal.Rate;
+            double step = frequency(t) / Signal.Rate;
+            signal.samples[i] = Shape(wave, phase, step) * amplitude(t);
+            phase += step;
             phase -= Math.Floor(phase);
         }
         return signal;
@@ -23,13 +24,31 @@ public static class Voices
     public static Signal Tone(double seconds, double frequency, Func<double, double> amplitude, Wave wave = Wave.Sine) =>
         Tone(seconds, _ => frequency, amplitude, wave);
 
-    static double Shape(Wave wave, double phase) => wave switch
+    /// <summary>One sample of the wave; the saw and square edges are smoothed (PolyBLEP) so high notes do not alias.</summary>
+    static double Shape(Wave wave, double phase, double step) => wave switch
     {
         Wave.Sine => Math.Sin(2 * Math.PI * phase),
         Wave.Triangle => 1 - 4 * Math.Abs(phase - 0.5),
-        Wave.Saw => 2 * phase - 1,
-        _ => phase < 0.5 ? 1 : -1,
+        Wave.Saw => 2 * phase - 1 - Blep(phase, step),
+        _ => (phase < 0.5 ? 1 : -1) + Blep(phase, step) - Blep((phase + 0.5) % 1, step),
     };
+
+    /// <summary>The correction that turns a hard step at phase 0 into a band-limited one.</summary>
+    static double Blep(double phase, double step)
+    {
+        if (step <= 0) return 0;
+        if (phase < step)
+        {
+            double x = phase / step;
+            return x + x - x * x - 1;
+        }
+        if (phase > 1 - step)
+        {
+            double x = (phase - 1) / step;
+            return x * x + x + x + 1;
+        }
+        return 0;
+    }
 
     /// <summary>White noise from a fixed seed, shaped by a(t).</summary>
     public static Signal Noise(double seconds, Func<double, double> amplitude, uint seed)
