@@ -20,7 +20,7 @@ public sealed class AudioSource : Behaviour
     float _volume = 1f, _pitch = 1f;
     bool _loop;
 
-    bool _playing, _paused;
+    bool _playing, _paused, _warnedDisabled;
     double _startedAt;
     float _startOffset;
 
@@ -117,7 +117,9 @@ public sealed class AudioSource : Behaviour
     {
         if (!isActiveAndEnabled)
         {
-            Log.Warning($"[Audio] cannot play a disabled audio source on '{gameObject.name}'");
+            // Once per source: an owner that retries every frame must not flood the log.
+            if (!_warnedDisabled) Log.Warning($"[Audio] cannot play a disabled audio source on '{gameObject.name}'");
+            _warnedDisabled = true;
             return;
         }
         if (_clip == null || !_clip.isLoaded) return;

@@ -101,6 +101,7 @@ public class AudioSourceTests
         Assert.False(speaker.source.isPlaying);
         using var log = new LogCapture();
         speaker.source.Play();
+        speaker.source.Play();
         Assert.False(speaker.source.isPlaying);
         Assert.Equal(1, log.Count(LogKind.Warning, "disabled audio source on 'speaker'"));
     }
