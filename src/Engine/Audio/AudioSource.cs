@@ -195,7 +195,7 @@ public sealed class AudioSource : Behaviour
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
-        _playing = _paused = false;
+        _playing = _paused = _warnedDisabled = false;
         _startOffset = 0f;
         _voice = null;
         _voiceClip = null;
