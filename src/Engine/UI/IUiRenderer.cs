@@ -14,8 +14,6 @@ public interface IUiRenderer
 
     void DrawText(Text text, in UiDrawContext context);
 
-    /// <summary>Clips what follows to a viewport rectangle (intersected with the current clip) until <see cref="PopClip"/>.</summary>
-    void PushClip(Rect screenRect);
-
-    void PopClip();
+    /// <summary>Clips what follows to a viewport rectangle, or stops clipping with null.</summary>
+    void SetClip(Rect? screenRect);
 }
