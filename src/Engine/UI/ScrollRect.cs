@@ -36,7 +36,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content == null || !TryPointerInView(eventData.position, out _pointerStart)) return;
+        // From the press, so the content stays under the finger once the drag threshold is passed.
+        if (content == null || !TryPointerInView(eventData.pressPosition, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
         _previousPosition = _contentStart;
         velocity = Vector2.Zero;
