@@ -140,21 +140,6 @@ public class EventRoutingTests
         Assert.Equal(button.colors.normalColor, image.tintColor);
     }
 
-    [Fact]
-    public void A_failing_click_listener_is_logged_and_the_others_still_run()
-    {
-        var ui = new UiFixture();
-        var button = ui.Image("B", Vector2.Zero, new Vector2(200, 200)).gameObject.AddComponent<Button>();
-        int clicks = 0;
-        button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
-        button.onClick.AddListener(() => clicks++);
-        using var log = new LogCapture();
-        ui.source.Tap(ui.Screen(Vector2.Zero));
-        ui.Play();
-        Assert.Equal(1, clicks);
-        Assert.Contains(log.lines, l => l.kind == LogKind.Exception && l.exception?.Message == "boom");
-    }
-
     public static IEnumerable<object[]> Sequences() => new[]
     {
         new object[] { "tap", new[] { "Down", "Up", "Click" } },
@@ -202,5 +187,25 @@ public class EventRoutingTests
         Assert.Equal(0, clicks);
         Assert.False(button.isPressed);
         Assert.True(content.anchoredPosition.X < -50);
+    }
+}
+
+/// <summary>Logs on purpose, so it runs apart from tests that count log lines.</summary>
+[Collection("Globals")]
+public class ListenerFailureTests
+{
+    [Fact]
+    public void A_failing_click_listener_is_logged_and_the_others_still_run()
+    {
+        var ui = new UiFixture();
+        var button = ui.Image("B", Vector2.Zero, new Vector2(200, 200)).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.onClick.AddListener(() => clicks++);
+        using var log = new LogCapture();
+        ui.source.Tap(ui.Screen(Vector2.Zero));
+        ui.Play();
+        Assert.Equal(1, clicks);
+        Assert.Contains(log.lines, l => l.kind == LogKind.Exception && l.exception?.Message == "boom");
     }
 }
