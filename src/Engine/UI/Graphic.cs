@@ -28,6 +28,14 @@ public abstract class Graphic : Behaviour
     /// <summary>Draws the element; <paramref name="color"/> already carries the tint and group alpha.</summary>
     public abstract void Draw(IUiRenderer renderer, in UiDrawContext context);
 
+    static readonly object PlainWhite = new();
+
+    /// <summary>What this element draws with, so elements sharing it can be drawn in one batch.</summary>
+    public virtual object batchTexture => PlainWhite;
+
+    /// <summary>The viewport area the element may paint.</summary>
+    public virtual Rect DrawBounds(Rect rect, Matrix localToScreen) => CanvasWalker.ScreenBounds(rect, localToScreen);
+
     /// <summary>The colour to draw with: own colour × tint, alpha × the groups' alpha.</summary>
     internal Color EffectiveColor(float groupAlpha)
     {

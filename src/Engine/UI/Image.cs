@@ -21,6 +21,8 @@ public sealed class Image : Graphic
     /// <summary>A simple image keeps its sprite's aspect ratio, centred in its rectangle.</summary>
     public bool preserveAspect { get; set; }
 
+    public override object batchTexture => (object?)sprite?.texture ?? base.batchTexture;
+
     /// <summary>Fills <paramref name="quads"/> (room for nine) with this image's pieces in its own space; returns the count.</summary>
     public int BuildQuads(Rect rect, Span<UiQuad> quads)
     {

@@ -19,6 +19,17 @@ public sealed class Text : Graphic
     public float outlineWidth { get; set; }
     public float lineSpacing { get; set; }
 
+    static readonly object DefaultFont = new();
+
+    public override object batchTexture => (object?)font ?? DefaultFont;
+
+    /// <summary>Outlines and glyph overhangs spill a little past the rectangle.</summary>
+    public override Rect DrawBounds(Rect rect, Matrix localToScreen)
+    {
+        float margin = outlineWidth + fontSize * 0.1f;
+        return base.DrawBounds(new Rect(rect.x - margin, rect.y - margin, rect.width + 2 * margin, rect.height + 2 * margin), localToScreen);
+    }
+
     /// <summary>Where a block of <paramref name="size"/> starts (its top-left corner, y up) inside <paramref name="rect"/>.</summary>
     public static Vector2 AlignedTopLeft(Rect rect, Vector2 size, TextAnchor alignment)
     {

@@ -12,8 +12,9 @@ namespace Tankwright.Engine;
 public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposable
 {
     const int MaxQuads = 2048;
-    static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    static readonly RasterizerState Unclipped = new() { CullMode = CullMode.None };
+    // Scissoring stays on, with the whole viewport as the rectangle when nothing clips: switching the test itself
+    // on and off between frames left stale rectangles applied on the GL backend.
+    static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     readonly short[] _indices = new short[MaxQuads * 6];
@@ -57,7 +58,8 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.RasterizerState = Unclipped;
+        _device.RasterizerState = Scissored;
+        _device.ScissorRectangle = viewport.Bounds;
         _clip = null;
     }
 
@@ -143,16 +145,15 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
         if (_clip == screenRect) return;
         Flush();
         _clip = screenRect;
+        var viewport = _device.Viewport;
         if (screenRect is not { } r)
         {
-            _device.RasterizerState = Unclipped;
+            _device.ScissorRectangle = viewport.Bounds;
             return;
         }
-        var viewport = _device.Viewport;
         int x0 = (int)MathF.Floor(r.xMin), x1 = (int)MathF.Ceiling(r.xMax);
         int top = (int)MathF.Floor(_height - r.yMax), bottom = (int)MathF.Ceiling(_height - r.yMin);
         _device.ScissorRectangle = new Rectangle(viewport.X + x0, viewport.Y + top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
-        _device.RasterizerState = Clipped;
     }
 
     void Prepare(Texture2D texture)

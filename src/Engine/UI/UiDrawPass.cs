@@ -8,6 +8,9 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
 {
     readonly List<Canvas> _canvases = new();
     readonly List<UiNode> _nodes = new();
+    readonly List<UiBatchOrder.Item> _items = new();
+    readonly List<int> _order = new();
+    readonly List<int> _layers = new();
     UiBatchRenderer? _renderer;
 
     public UiDrawPass(FontSystem? defaultFont = null) => this.defaultFont = defaultFont;
@@ -40,8 +43,13 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
     {
         _nodes.Clear();
         CanvasWalker.Collect(canvas, _nodes);
+        _items.Clear();
         foreach (var node in _nodes)
+            _items.Add(new UiBatchOrder.Item((node.graphic.batchTexture, node.clip), node.graphic.DrawBounds(node.rect, node.localToScreen)));
+        UiBatchOrder.Compute(_items, _order, _layers);
+        foreach (int index in _order)
         {
+            var node = _nodes[index];
             var color = node.graphic.EffectiveColor(node.alpha);
             if (color.A == 0) continue;
             renderer.SetClip(node.clip);
