@@ -9,6 +9,7 @@ public class EventRoutingTests
     // Two overlapping images on the same spot: "lower" first in the hierarchy, "upper" after it.
     [Theory]
     [InlineData("upper handles", "upper")]
+    [InlineData("upper fully transparent", "upper")]
     [InlineData("upper blocks without a handler", "")]
     [InlineData("upper ignores pointers", "lower")]
     [InlineData("upper in a group that lets pointers through", "lower")]
@@ -32,6 +33,7 @@ public class EventRoutingTests
         {
             case "upper blocks without a handler": GameObject.DestroyImmediate(upperRecorder); break;
             case "upper ignores pointers": upper.raycastTarget = false; break;
+            case "upper fully transparent": upper.color = Color.Transparent; break;
             case "upper in a group that lets pointers through": upper.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
             case "upper inactive": upper.gameObject.SetActive(false); break;
         }
@@ -56,6 +58,27 @@ public class EventRoutingTests
         ui.source.Tap(ui.Screen(new Vector2(0, 700)));  // on nothing
         ui.Play();
         Assert.Equal(1, recorder.downs);
+    }
+
+    [Fact]
+    public void Two_fingers_press_and_click_two_buttons_independently()
+    {
+        var ui = new UiFixture();
+        var a = ui.Image("A", new Vector2(-300, 0), new Vector2(200, 200)).gameObject.AddComponent<Button>();
+        var b = ui.Image("B", new Vector2(300, 0), new Vector2(200, 200)).gameObject.AddComponent<Button>();
+        var clicks = new List<string>();
+        a.onClick.AddListener(() => clicks.Add("A"));
+        b.onClick.AddListener(() => clicks.Add("B"));
+        ui.source.Press(1, ui.Screen(new Vector2(-300, 0)));
+        ui.Frame();
+        ui.source.Press(2, ui.Screen(new Vector2(300, 0)));
+        ui.Frame();
+        Assert.True(a.isPressed && b.isPressed);
+        ui.source.Release(2);
+        ui.Frame();
+        ui.source.Release(1);
+        ui.Frame();
+        Assert.Equal(new[] { "B", "A" }, clicks);
     }
 
     [Fact]
