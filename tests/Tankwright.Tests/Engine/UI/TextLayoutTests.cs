@@ -31,6 +31,9 @@ public class TextLayoutTests
         var size96 = fonts.GetFont(96).MeasureString("Start");
         Assert.InRange(size48.X, 60, 200);
         Assert.InRange(size96.X / size48.X, 1.8f, 2.2f);
+        // Glyphs the font lacks (Japanese here) measure without failing.
+        var mixed = fonts.GetFont(48).MeasureString("報酬 x3");
+        Assert.True(mixed.X >= 0);
     }
 }
 
