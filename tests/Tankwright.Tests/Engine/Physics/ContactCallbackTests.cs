@@ -1,0 +1,130 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+using Xunit;
+
+namespace Tankwright.Tests.Engine.Physics;
+
+public class ContactCallbackTests
+{
+    [Fact]
+    public void Enter_arrives_once_per_contact_begin_stay_while_touching_and_exit_on_separation()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var ball = f.Ball("ball", new Vector2(0f, 1f));
+        var recorder = ball.gameObject.AddComponent<ContactRecorder>();
+
+        f.Run(100);
+        Assert.Equal(1, recorder.enters);
+        Assert.True(recorder.stays > 10);
+        Assert.Equal(0, recorder.exits);
+
+        // Lifted by code: it separates, then lands again.
+        ball.transform.position = new Vector3(0f, 2f, 0f);
+        f.Run(5);
+        Assert.Equal(1, recorder.exits);
+        f.Run(100);
+        Assert.Equal(2, recorder.enters);
+        Assert.Equal(new[] { "enter Ground", "exit Ground", "enter Ground" }, recorder.log);
+    }
+
+    [Fact]
+    public void Collision_is_seen_from_the_receiver_with_normal_and_relative_velocity()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var groundRecorder = ground.gameObject.AddComponent<ContactRecorder>();
+        var box = f.Box("box", new Vector2(0f, 2f));
+        var boxRecorder = box.gameObject.AddComponent<ContactRecorder>();
+
+        f.Run(100);
+
+        Assert.Same(ground, boxRecorder.lastOther);
+        Assert.Same(box.GetComponent<BoxCollider2D>(), boxRecorder.lastOwn);
+        Assert.Same(box.GetComponent<BoxCollider2D>(), groundRecorder.lastOther);
+        // The box fell onto the ground: its normal points up at it, the ground's points down.
+        Assert.True(boxRecorder.lastNormal.Y > 0.99f, $"box normal {boxRecorder.lastNormal}");
+        Assert.True(groundRecorder.lastNormal.Y < -0.99f, $"ground normal {groundRecorder.lastNormal}");
+        // Relative velocity is the other's minus the receiver's: the ground rushes up at the falling box.
+        Assert.True(boxRecorder.lastRelativeVelocity.Y > 1f, $"box relative velocity {boxRecorder.lastRelativeVelocity}");
+        Assert.True(groundRecorder.lastRelativeVelocity.Y < -1f);
+    }
+
+    [Fact]
+    public void Callbacks_reach_the_collider_object_and_the_attached_rigidbody_object()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var group = f.scene.CreateObject("group");
+        group.transform.position = new Vector3(0f, 1f, 0f);
+        var groupRecorder = group.AddComponent<ContactRecorder>();
+        group.AddComponent<Rigidbody2D>();
+        var block = f.scene.CreateObject("block", group.transform);
+        block.AddComponent<BoxCollider2D>().size = new Vector2(0.5f);
+        var blockRecorder = block.AddComponent<ContactRecorder>();
+
+        f.Run(100);
+
+        Assert.Equal(1, groupRecorder.enters);
+        Assert.Equal(1, blockRecorder.enters);
+    }
+
+    [Fact]
+    public void Trigger_reports_enter_and_exit_and_lets_the_body_pass()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Static<BoxCollider2D>("zone", new Vector2(0f, 0f));
+        zone.size = new Vector2(4f, 1f);
+        zone.isTrigger = true;
+        var zoneRecorder = zone.gameObject.AddComponent<ContactRecorder>();
+        var ball = f.Ball("ball", new Vector2(0f, 2f));
+        var ballRecorder = ball.gameObject.AddComponent<ContactRecorder>();
+
+        f.Run(100);
+
+        Assert.True(ball.position.Y < -2f, "the ball falls through the trigger");
+        Assert.Equal(new[] { "trigger enter ball", "trigger exit ball" }, zoneRecorder.log);
+        Assert.Equal(new[] { "trigger enter zone", "trigger exit zone" }, ballRecorder.log);
+        Assert.Equal(0, zoneRecorder.enters + ballRecorder.enters);
+    }
+
+    [Fact]
+    public void Disabling_a_collider_sends_exit_and_stops_the_contact()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var box = f.Box("box", new Vector2(0f, 0.5f));
+        var recorder = box.gameObject.AddComponent<ContactRecorder>();
+        f.Run(50);
+        Assert.Equal(1, recorder.enters);
+
+        ground.enabled = false;
+        f.Run(1);
+        Assert.Equal(1, recorder.exits);
+        int stays = recorder.stays;
+        f.Run(50);
+        Assert.Equal(stays, recorder.stays);
+        Assert.True(box.position.Y < -1f, "with the ground switched off the box falls");
+    }
+
+    [Fact]
+    public void Destroying_an_object_in_a_callback_spares_the_rest_of_the_delivery()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var groundRecorder = ground.gameObject.AddComponent<ContactRecorder>();
+        var a = f.Box("a", new Vector2(-1f, 0.3f));
+        var b = f.Box("b", new Vector2(1f, 0.3f));
+        var aRecorder = a.gameObject.AddComponent<ContactRecorder>();
+        var bRecorder = b.gameObject.AddComponent<ContactRecorder>();
+        groundRecorder.onEnter = c => { GameObject.DestroyImmediate(a.gameObject); GameObject.DestroyImmediate(b.gameObject); };
+
+        using var capture = new LogCapture();
+        f.Run(20);
+
+        Assert.DoesNotContain(capture.lines, l => l.kind >= LogKind.Error && (l.message.Contains("Physics") || l.message.Contains("Collision")));
+        Assert.True(a.gameObject.isDestroyed && b.gameObject.isDestroyed);
+        Assert.Equal(0, aRecorder.stays + bRecorder.stays);
+        Assert.Equal(0, f.physics.contactPairCount);
+    }
+}
