@@ -383,7 +383,7 @@ public sealed class PhysicsWorld
 
     // ---- stepping ----
 
-    void SyncBeforeStep(float dt)
+    internal void SyncBeforeStep(float dt)
     {
         int matrix = Physics2D.matrixVersion;
         bool refilterAll = matrix != _matrixVersion;
@@ -469,7 +469,7 @@ public sealed class PhysicsWorld
             body.ApplyForce(_world.Gravity * (scale * body.Mass), body.WorldCenter);
     }
 
-    void WriteBackAfterStep()
+    internal void WriteBackAfterStep()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {

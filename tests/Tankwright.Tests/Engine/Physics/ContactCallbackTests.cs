@@ -127,4 +127,50 @@ public class ContactCallbackTests
         Assert.Equal(0, aRecorder.stays + bRecorder.stays);
         Assert.Equal(0, f.physics.contactPairCount);
     }
+
+    sealed class Counter : Behaviour
+    {
+        public int collisions, triggers;
+        protected internal override void OnCollisionStay2D(Collision2D collision) => collisions += collision.contactCount;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => triggers++;
+        protected internal override void OnTriggerExit2D(Collider2D other) => triggers++;
+    }
+
+    [Fact]
+    public void Pose_sync_and_contact_delivery_allocate_nothing_in_steady_play()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var counter = f.Box("resting", new Vector2(0f, 0.26f)).gameObject.AddComponent<Counter>();
+        // A ball bounces to and fro between two walls through two triggers, so contacts begin and end all the time.
+        var wallLeft = f.Static<BoxCollider2D>("left", new Vector2(-4f, 1f));
+        var wallRight = f.Static<BoxCollider2D>("right", new Vector2(4f, 1f));
+        wallLeft.bounciness = wallRight.bounciness = 1f;
+        foreach (float x in new[] { -2f, 2f })
+            f.Static<BoxCollider2D>("zone", new Vector2(x, 1f)).isTrigger = true;
+        var ball = f.Ball("ball", new Vector2(0f, 1f));
+        ball.gravityScale = 0f;
+        ball.GetComponent<CircleCollider2D>()!.bounciness = 1f;
+        ball.velocity = new Vector2(6f, 0f);
+        var ballCounter = ball.gameObject.AddComponent<Counter>();
+        f.Run(300);
+
+        // The solver itself allocates a few bytes per step (its body-list enumerators); everything around it must not.
+        long allocated = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            f.physics.SyncBeforeStep(PhysicsFixture.Step);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+            f.physics.aetherWorld.Step(PhysicsFixture.Step);
+            start = GC.GetAllocatedBytesForCurrentThread();
+            f.physics.WriteBackAfterStep();
+            f.physics.DeliverContacts();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(counter.collisions > 300, $"{counter.collisions} contact points");
+        Assert.True(ballCounter.triggers > 8, $"{ballCounter.triggers} trigger callbacks");
+    }
 }
