@@ -85,6 +85,26 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when the world point lies inside the shape.</summary>
     public bool OverlapPoint(Vector2 point) => fixture != null && fixture.TestPoint(ref point);
 
+    /// <summary>Whether this collider touched <paramref name="other"/> (or overlapped it, for triggers) in the last step.</summary>
+    public bool IsTouching(Collider2D other) => FirstTouching(other, 0) != null;
+
+    /// <summary>Whether this collider touched any collider on the layers of <paramref name="layerMask"/> in the last step.</summary>
+    public bool IsTouchingLayers(int layerMask = Physics2D.AllLayers) => FirstTouching(null, layerMask) != null;
+
+    Collider2D? FirstTouching(Collider2D? wanted, int layerMask)
+    {
+        if (fixture?.Body == null) return null;
+        for (var edge = fixture.Body.ContactList; edge != null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            Fixture? otherFixture = contact.FixtureA == fixture ? contact.FixtureB : contact.FixtureB == fixture ? contact.FixtureA : null;
+            if (otherFixture?.Tag is not Collider2D other) continue;
+            if (wanted != null ? other == wanted : Layers.InMask(other.gameObject.layer, layerMask)) return other;
+        }
+        return null;
+    }
+
     /// <summary>Moves the shape to the body it now belongs to (after re-parenting) and re-reads its pose and size.</summary>
     public void RefreshAttachment()
     {

@@ -88,6 +88,25 @@ public class ContactCallbackTests
         Assert.Equal(0, zoneRecorder.enters + ballRecorder.enters);
     }
 
+    [Theory]
+    [InlineData(0.26f, Physics2D.AllLayers, true, true)]
+    [InlineData(0.26f, 1 << Layers.Ground, true, true)]
+    [InlineData(0.26f, 1 << Layers.Enemy, false, true)]
+    [InlineData(5f, Physics2D.AllLayers, false, false)]
+    public void IsTouching_reports_what_touched_in_the_last_step(float height, int mask, bool touchesLayers, bool touchesGround)
+    {
+        var f = new PhysicsFixture();
+        f.physics.gravity = Vector2.Zero;
+        var ground = f.Ground();
+        var box = f.Box("box", new Vector2(0f, height)).GetComponent<BoxCollider2D>()!;
+        box.attachedRigidbody!.velocity = new Vector2(0f, -0.1f);
+        f.Run(5);
+
+        Assert.Equal(touchesLayers, box.IsTouchingLayers(mask));
+        Assert.Equal(touchesGround, box.IsTouching(ground));
+        Assert.Equal(box.IsTouching(ground), ground.IsTouching(box));
+    }
+
     [Fact]
     public void Disabling_a_collider_sends_exit_and_stops_the_contact()
     {
