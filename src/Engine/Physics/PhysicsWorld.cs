@@ -47,6 +47,9 @@ public sealed class PhysicsWorld
     /// <summary>Whether a ray that starts inside a collider reports it (at distance 0).</summary>
     public bool queriesStartInColliders { get; set; } = true;
 
+    /// <summary>When set, every query first brings bodies up to date with objects moved since the last step.</summary>
+    public bool autoSyncTransforms { get; set; }
+
     /// <summary>Number of bodies in the world now, static ones included.</summary>
     public int bodyCount => _world.BodyList.Count;
 
@@ -72,32 +75,32 @@ public sealed class PhysicsWorld
     // ---- queries ----
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        _queries.Raycast(origin, direction, distance, layerMask);
+        AutoSync()._queries.Raycast(origin, direction, distance, layerMask);
 
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        _queries.RaycastAll(origin, direction, distance, layerMask);
+        AutoSync()._queries.RaycastAll(origin, direction, distance, layerMask);
 
     /// <summary>Fills <paramref name="results"/> with the nearest hits, nearest first; returns how many.</summary>
     public int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        _queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
+        AutoSync()._queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
 
     public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        _queries.OverlapCircle(point, radius, layerMask);
+        AutoSync()._queries.OverlapCircle(point, radius, layerMask);
 
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        _queries.OverlapCircleAll(point, radius, layerMask);
+        AutoSync()._queries.OverlapCircleAll(point, radius, layerMask);
 
     public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        _queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
+        AutoSync()._queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        _queries.OverlapPoint(point, layerMask);
+        AutoSync()._queries.OverlapPoint(point, layerMask);
 
     public Collider2D[] OverlapPointAll(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        _queries.OverlapPointAll(point, layerMask);
+        AutoSync()._queries.OverlapPointAll(point, layerMask);
 
     public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        _queries.OverlapPointNonAlloc(point, results, layerMask);
+        AutoSync()._queries.OverlapPointNonAlloc(point, results, layerMask);
 
     /// <summary>
     /// The collider where a 3D ray (from a camera through the pointer) crosses the plane z = 0, the plane the 2D
@@ -227,6 +230,16 @@ public sealed class PhysicsWorld
         short group = fixture.CollisionGroup;
         fixture.CollisionGroup = (short)(group + 1);
         fixture.CollisionGroup = group;
+    }
+
+    /// <summary>The rigidbody's pose now: its body's, unless code moved its object since the last step.</summary>
+    internal (Vector2 position, float degrees) CurrentPose(Rigidbody2D rb)
+    {
+        var t = rb.transform;
+        var pb = rb.host;
+        if (pb != null && HierarchyKey(t, null) == pb.syncedKey) return (pb.body.Position, MathHelper.ToDegrees(pb.body.Rotation));
+        var p = t.position;
+        return (new Vector2(p.X, p.Y), MathHelper.ToDegrees(Transform.ZAngle(t.rotation)));
     }
 
     /// <summary>Moves a body and its object at once, as setting a rigidbody's pose does.</summary>
@@ -383,7 +396,31 @@ public sealed class PhysicsWorld
 
     // ---- stepping ----
 
+    PhysicsWorld AutoSync()
+    {
+        if (autoSyncTransforms) SyncTransforms();
+        return this;
+    }
+
+    /// <summary>Brings bodies and shapes up to date with objects that code moved, re-parented or re-layered since the last step.</summary>
+    public void SyncTransforms()
+    {
+        try { SyncPoses(); }
+        catch (Exception e) { Log.Exception(e, "[Physics] sync"); }
+    }
+
     internal void SyncBeforeStep(float dt)
+    {
+        SyncPoses();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.rigidbody != null) PrepareRigidbody(pb.rigidbody, pb, dt);
+        }
+        BuildDirtyJoints();
+    }
+
+    void SyncPoses()
     {
         int matrix = Physics2D.matrixVersion;
         bool refilterAll = matrix != _matrixVersion;
@@ -406,8 +443,6 @@ public sealed class PhysicsWorld
                     Refilter(c.fixture);
                 }
             }
-            var rb = pb.rigidbody;
-            if (rb != null) PrepareRigidbody(rb, pb, dt);
         }
 
         if (_refreshQueue.Count > 0)
@@ -421,7 +456,6 @@ public sealed class PhysicsWorld
             _bodies.Sort(ByDepth);
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].listIndex = i;
         }
-        BuildDirtyJoints();
     }
 
     /// <summary>Code moved the object (or an ancestor): the body follows it.</summary>
@@ -478,7 +512,7 @@ public sealed class PhysicsWorld
             if (rb == null) continue;
             var body = pb.body;
             if (pb.restoreVelocity) FinishMove(rb, pb);
-            if (body.BodyType == BodyType.Static || !body.Awake) continue;
+            if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;
             WritePose(pb);
         }
         // Keys are taken once every body is written, since writing a parent body moves its nested ones.

@@ -156,14 +156,14 @@ public sealed class Rigidbody2D : Behaviour
     public Vector2 position
     {
         get => body?.Position ?? Flat(transform.position);
-        set => scene.physics.Teleport(this, value, rotation);
+        set => scene.physics.Teleport(this, value, scene.physics.CurrentPose(this).degrees);
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float rotation
     {
         get => body != null ? MathHelper.ToDegrees(body.Rotation) : transform.rotationZ;
-        set => scene.physics.Teleport(this, position, value);
+        set => scene.physics.Teleport(this, scene.physics.CurrentPose(this).position, value);
     }
 
     public Vector2 worldCenterOfMass => body?.WorldCenter ?? position;

@@ -81,6 +81,19 @@ public class BodyTests
     }
 
     [Fact]
+    public void Setting_the_body_rotation_keeps_a_position_just_set_on_the_transform()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Box("box", Vector2.Zero, RigidbodyType2D.Kinematic);
+        f.Run(1);
+        rb.transform.position = new Vector3(2f, 3f, 0f);
+        rb.rotation = 45f;
+        f.Run(1);
+        Assert.Equal(new Vector2(2f, 3f), rb.position);
+        Assert.Equal(45f, rb.rotation, 3);
+    }
+
+    [Fact]
     public void Resting_bodies_fall_asleep_and_are_left_untouched()
     {
         var f = new PhysicsFixture();

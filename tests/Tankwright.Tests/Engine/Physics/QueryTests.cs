@@ -171,4 +171,22 @@ public class QueryTests
         Assert.Equal(200 * (4 + 3 + 1 + 1 + 1 + 1), total);
         Assert.Equal("player", hits[0].collider!.gameObject.name);
     }
+
+    [Theory]
+    [InlineData(false, false, "old")]
+    [InlineData(true, false, "new")]
+    [InlineData(false, true, "new")]
+    public void Queries_see_objects_moved_by_code_after_a_sync(bool syncByHand, bool autoSync, string expected)
+    {
+        var f = new PhysicsFixture();
+        var box = f.Static<BoxCollider2D>("box", Vector2.Zero);
+        f.Run(1);
+        box.transform.position = new Vector3(5f, 0f, 0f);
+        if (syncByHand) f.physics.SyncTransforms();
+        f.physics.autoSyncTransforms = autoSync;
+
+        string seen = f.physics.OverlapPoint(new Vector2(5f, 0f)) != null ? "new" : f.physics.OverlapPoint(Vector2.Zero) != null ? "old" : "none";
+
+        Assert.Equal(expected, seen);
+    }
 }
