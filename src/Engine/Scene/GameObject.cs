@@ -170,13 +170,43 @@ public sealed class GameObject
 
     internal void RefreshActive()
     {
+        if (!UpdateActiveFlag()) return;
+        if (transform.childCount == 0)
+        {
+            NotifyActiveChanged(activeInHierarchy);
+            return;
+        }
+        // The whole subtree's flags change first, so that a creation callback already sees its children active.
+        var changed = new List<GameObject> { this };
+        foreach (var child in transform.children) child.gameObject.CollectActiveChanges(changed);
+        bool now = activeInHierarchy;
+        foreach (var go in changed)
+        {
+            // Skips objects that a callback before them destroyed or switched back (that switch ran its own callbacks).
+            if (!go.isDestroyed && go.activeInHierarchy == now) go.NotifyActiveChanged(now);
+        }
+    }
+
+    bool UpdateActiveFlag()
+    {
         bool parentActive = transform.parent == null ? !isTemplate : transform.parent.gameObject.activeInHierarchy;
         bool now = _activeSelf && parentActive && !isTemplate;
-        if (now == activeInHierarchy) return;
+        if (now == activeInHierarchy) return false;
         activeInHierarchy = now;
+        return true;
+    }
+
+    void CollectActiveChanges(List<GameObject> changed)
+    {
+        if (!UpdateActiveFlag()) return;
+        changed.Add(this);
+        foreach (var child in transform.children) child.gameObject.CollectActiveChanges(changed);
+    }
+
+    void NotifyActiveChanged(bool now)
+    {
         if (now) scene.OnObjectActivated(this);
         else scene.OnObjectDeactivated(this);
-        foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
     }
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);

@@ -6,7 +6,7 @@ namespace Tankwright.Engine;
 /// One pointer notification of the event system. Positions are in window pixels with y up from the bottom-left
 /// corner (the convention of screen/world conversion).
 /// </summary>
-public class PointerEventData
+public class PointerEventData : BaseEventData
 {
     /// <summary>Touch id; the mouse is 0.</summary>
     public int pointerId;
