@@ -93,6 +93,28 @@ public class BodyTests
         Assert.Equal(45f, rb.rotation, 3);
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic, 1f)]
+    [InlineData(RigidbodyType2D.Dynamic, 0f)]
+    public void Nested_bodies_ride_along_when_at_rest_and_keep_their_own_path_when_dynamic(RigidbodyType2D childType, float expectedX)
+    {
+        var f = new PhysicsFixture();
+        f.physics.gravity = new Vector2(0f, -1f);
+        var carrier = f.Box("carrier", Vector2.Zero, RigidbodyType2D.Kinematic);
+        carrier.velocity = new Vector2(1f, 0f);
+        var rider = f.scene.CreateObject("rider", carrier.transform);
+        rider.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var riderBody = rider.AddComponent<Rigidbody2D>();
+        riderBody.bodyType = childType;
+        rider.AddComponent<CircleCollider2D>().radius = 0.1f;
+
+        f.Run(50);
+
+        Assert.Equal(1f, carrier.position.X, 2);
+        Assert.Equal(expectedX, rider.transform.position.X, 1);
+        Assert.Equal(rider.transform.position.X, riderBody.position.X, 1);
+    }
+
     [Fact]
     public void Resting_bodies_fall_asleep_and_are_left_untouched()
     {
