@@ -223,6 +223,47 @@ public class BodyTests
     }
 
     [Fact]
+    public void Splitting_a_block_group_moves_blocks_to_the_new_body_and_keeps_their_ground_contact()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var group = f.scene.CreateObject("BlockGroup_0");
+        group.transform.position = new Vector3(0f, 0.26f, 0f);
+        var body = group.AddComponent<Rigidbody2D>();
+        body.useAutoMass = true;
+        var recorders = new List<ContactRecorder>();
+        for (int x = 0; x < 6; x++)
+        {
+            var block = f.scene.CreateObject($"Block_{x}_0", group.transform);
+            block.transform.localPosition = new Vector3(x * 0.5f, 0f, 0f);
+            block.AddComponent<BoxCollider2D>().size = new Vector2(0.5f);
+            recorders.Add(block.AddComponent<ContactRecorder>());
+        }
+        f.Run(30);
+
+        var split = f.scene.CreateObject("BlockGroup_1");
+        split.transform.position = group.transform.position;
+        var splitBody = split.AddComponent<Rigidbody2D>();
+        splitBody.useAutoMass = true;
+        foreach (var block in group.transform.children.Skip(3).ToList()) block.SetParent(split.transform);
+        f.Run(30);
+
+        Assert.Equal(3 * 0.25f, body.mass, 3);
+        Assert.Equal(3 * 0.25f, splitBody.mass, 3);
+        Assert.All(split.GetComponentsInChildren<BoxCollider2D>(), c => Assert.Same(splitBody, c.attachedRigidbody));
+        // The ground contact carries on through the move; only the two blocks at the cut now touch as separate bodies.
+        Assert.All(recorders, r => Assert.Equal(1, r.log.Count(l => l == "enter Ground")));
+        Assert.All(recorders, r => Assert.DoesNotContain(r.log, l => l.StartsWith("exit")));
+        Assert.Equal(new[] { "enter Ground", "enter Block_3_0" }, recorders[2].log);
+
+        // The halves are separate bodies now: pushing one leaves the other where it is.
+        splitBody.velocity = new Vector2(3f, 0f);
+        f.Run(20);
+        Assert.True(split.transform.position.X > group.transform.position.X + 0.5f);
+        Assert.Equal(0f, group.transform.position.X, 1);
+    }
+
+    [Fact]
     public void Colliders_without_a_body_join_a_body_added_above_them_and_fall_back_when_it_goes()
     {
         var f = new PhysicsFixture();
