@@ -52,10 +52,9 @@ sealed class TestUnit : GridUnit
 
 sealed class CountingExplosive : Behaviour, IExplosive
 {
-    public readonly List<string> calls;
-    public CountingExplosive(List<string> calls) => this.calls = calls;
-    public CountingExplosive() : this(new List<string>()) { }
-    public void Explode() => calls.Add("explode");
+    // A delegate, not a list: copies of a template get their own lists but share delegates.
+    public Action? exploded;
+    public void Explode() => exploded?.Invoke();
 }
 
 /// <summary>A scene with one container, a block group template and a block template of 10 hit points.</summary>
