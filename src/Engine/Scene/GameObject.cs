@@ -54,6 +54,7 @@ public sealed class GameObject
         if (isDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
         component.Attach(this);
         _components.Add(component);
+        componentVersion++;
         if (activeInHierarchy) scene.ActivateComponent(component);
         return component;
     }
@@ -170,16 +171,53 @@ public sealed class GameObject
 
     internal void RefreshActive()
     {
-        bool parentActive = transform.parent == null ? !isTemplate : transform.parent.gameObject.activeInHierarchy;
-        bool now = _activeSelf && parentActive && !isTemplate;
-        if (now == activeInHierarchy) return;
-        activeInHierarchy = now;
-        if (now) scene.OnObjectActivated(this);
-        else scene.OnObjectDeactivated(this);
-        foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
+        if (!UpdateActiveFlag()) return;
+        if (transform.childCount == 0)
+        {
+            NotifyActiveChanged(activeInHierarchy);
+            return;
+        }
+        // The whole subtree's flags change first, so that a creation callback already sees its children active.
+        var changed = new List<GameObject> { this };
+        foreach (var child in transform.children) child.gameObject.CollectActiveChanges(changed);
+        bool now = activeInHierarchy;
+        foreach (var go in changed)
+        {
+            // Skips objects that a callback before them destroyed or switched back (that switch ran its own callbacks).
+            if (!go.isDestroyed && go.activeInHierarchy == now) go.NotifyActiveChanged(now);
+        }
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    bool UpdateActiveFlag()
+    {
+        bool parentActive = transform.parent == null ? !isTemplate : transform.parent.gameObject.activeInHierarchy;
+        bool now = _activeSelf && parentActive && !isTemplate;
+        if (now == activeInHierarchy) return false;
+        activeInHierarchy = now;
+        return true;
+    }
+
+    void CollectActiveChanges(List<GameObject> changed)
+    {
+        if (!UpdateActiveFlag()) return;
+        changed.Add(this);
+        foreach (var child in transform.children) child.gameObject.CollectActiveChanges(changed);
+    }
+
+    void NotifyActiveChanged(bool now)
+    {
+        if (now) scene.OnObjectActivated(this);
+        else scene.OnObjectDeactivated(this);
+    }
+
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        componentVersion++;
+    }
+
+    /// <summary>Grows whenever a component is added or removed, so callers can cache what they found on the object.</summary>
+    internal int componentVersion { get; private set; }
 
     internal void MarkDestroyed()
     {

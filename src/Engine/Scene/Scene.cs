@@ -93,7 +93,7 @@ public sealed class Scene
     public void RunFrame(double realDelta)
     {
         time.BeginFrame(realDelta);
-        foreach (var system in _systems) Guard(system, s => s.EarlyUpdate(this), "EarlyUpdate");
+        foreach (var system in _systems) Guard(system, this, static (s, scene) => s.EarlyUpdate(scene), "EarlyUpdate");
 
         while (time.TryBeginFixedStep())
         {
@@ -110,13 +110,14 @@ public sealed class Scene
         routines.Advance();
         tweens.Advance(time.deltaTime, time.unscaledDeltaTime);
         _lateUpdate.ForEach(CallLateUpdate, "LateUpdate");
-        foreach (var system in _systems) Guard(system, s => s.LateFrame(this), "LateFrame");
+        foreach (var system in _systems) Guard(system, this, static (s, scene) => s.LateFrame(scene), "LateFrame");
         ProcessDestroyQueue();
     }
 
-    static void Guard(SceneSystem system, Action<SceneSystem> call, string phase)
+    // Static callbacks with the scene passed in: a capturing lambda here would allocate every frame.
+    static void Guard(SceneSystem system, Scene scene, Action<SceneSystem, Scene> call, string phase)
     {
-        try { call(system); }
+        try { call(system, scene); }
         catch (Exception e) { Log.Exception(e, $"{system.GetType().Name}.{phase}"); }
     }
 

@@ -169,12 +169,21 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Grows on every change of the local pose or the parent, so observers can spot moves without comparing poses.</summary>
+    internal int poseVersion { get; private set; }
+
     void MarkDirty()
+    {
+        poseVersion++;
+        MarkWorldDirty();
+    }
+
+    void MarkWorldDirty()
     {
         // A dirty node's descendants are always dirty too: a world pose is only refreshed after its parent's.
         if (_worldDirty) return;
         _worldDirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        foreach (var child in _children) child.MarkWorldDirty();
     }
 
     void RefreshWorld()

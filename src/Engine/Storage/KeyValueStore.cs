@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -67,14 +68,15 @@ public sealed class KeyValueStore
 
     string Serialize()
     {
-        // Each entry keeps its type: {"key": {"i": 1}} / {"f": 1.5} / {"s": "text"}.
+        // Each entry keeps its type: {"key": {"i": 1}} / {"f": 1.5} / {"s": "text"}. JSON has no NaN or
+        // infinity, so those floats are kept as text: {"f": "NaN"}.
         var root = new JsonObject();
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             root[key] = value switch
             {
                 int i => new JsonObject { ["i"] = i },
-                float f => new JsonObject { ["f"] = f },
+                float f => new JsonObject { ["f"] = float.IsFinite(f) ? f : f.ToString(CultureInfo.InvariantCulture) },
                 _ => new JsonObject { ["s"] = (string)value },
             };
         }
@@ -95,7 +97,7 @@ public sealed class KeyValueStore
         {
             ReadEntries(JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("not a JSON object"));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             _values.Clear();
             string? aside = TrySetAside();
@@ -109,14 +111,23 @@ public sealed class KeyValueStore
         {
             if (node is not JsonObject entry || entry.Count != 1) throw new JsonException($"entry '{key}' is malformed");
             var (kind, value) = entry.First();
+            if (value == null) throw new JsonException($"entry '{key}' has no value");
             _values[key] = kind switch
             {
-                "i" => value!.GetValue<int>(),
-                "f" => value!.GetValue<float>(),
-                "s" => value!.GetValue<string>(),
+                "i" => value.GetValue<int>(),
+                "f" => ReadFloat(value),
+                "s" => value.GetValue<string>(),
                 _ => throw new JsonException($"entry '{key}' has unknown type '{kind}'"),
             };
         }
+    }
+
+    static float ReadFloat(JsonNode value)
+    {
+        if (value.GetValueKind() != JsonValueKind.String) return value.GetValue<float>();
+        return float.TryParse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+            ? f
+            : throw new FormatException($"'{value.GetValue<string>()}' is not a float");
     }
 
     string? TrySetAside()

@@ -6,7 +6,7 @@ namespace Tankwright.Engine;
 /// One pointer notification of the event system. Positions are in window pixels with y up from the bottom-left
 /// corner (the convention of screen/world conversion).
 /// </summary>
-public class PointerEventData
+public class PointerEventData : BaseEventData
 {
     /// <summary>Touch id; the mouse is 0.</summary>
     public int pointerId;
@@ -23,6 +23,8 @@ public class PointerEventData
     public GameObject? pointerDrag;
     /// <summary>The topmost element under the pointer when the event was raised.</summary>
     public GameObject? pointerCurrentRaycast;
+    /// <summary>Cleared when a drag taken by another element ends the press, so no click follows.</summary>
+    public bool eligibleForClick;
     /// <summary>Set by a handler that consumed the event.</summary>
     public bool used;
 

@@ -1,0 +1,21 @@
+namespace Tankwright.Engine;
+
+/// <summary>The figures of one run, as the report gives them.</summary>
+public sealed record RunFigures
+{
+    public int frames { get; init; }
+    public double gameSeconds { get; init; }
+    public double wallSeconds { get; init; }
+    public double frameTimeMeanMs { get; init; }
+    public double frameTimeP99Ms { get; init; }
+    public double fightAllocatedBytesPerFrame { get; init; }
+    public double drawCallsPerFrame { get; init; }
+    public int maxPhysicsBodies { get; init; }
+    public int warnings { get; init; }
+    public int errors { get; init; }
+    public int exceptions { get; init; }
+    public int exitCode { get; init; }
+
+    /// <summary>What the game adds (levelsStarted, levelsWon, levelsLost, finalLevel, coins, ...), in insertion order.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> game { get; init; } = Array.Empty<KeyValuePair<string, object>>();
+}

@@ -1,0 +1,9 @@
+namespace Tankwright.Engine;
+
+public enum ForceMode2D
+{
+    /// <summary>A force applied over the next step (newtons).</summary>
+    Force = 0,
+    /// <summary>An instant change of momentum (newton-seconds).</summary>
+    Impulse = 1,
+}

@@ -1,0 +1,36 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Tankwright.Engine;
+
+/// <summary>One body of the world with the object that carries it: a rigidbody, or a lone collider's own static body.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(Body body, Transform transform, Rigidbody2D? rigidbody, Collider2D? ownerCollider)
+    {
+        this.body = body;
+        this.transform = transform;
+        this.rigidbody = rigidbody;
+        this.ownerCollider = ownerCollider;
+        body.Tag = this;
+    }
+
+    public readonly Body body;
+    public readonly Transform transform;
+    public readonly Rigidbody2D? rigidbody;
+
+    /// <summary>Set for the static body of a collider that has no rigidbody above it.</summary>
+    public readonly Collider2D? ownerCollider;
+
+    public readonly List<Collider2D> colliders = new();
+    public int listIndex = -1;
+    public int depth;
+
+    /// <summary>Hierarchy key of the transform when its pose last matched the body's.</summary>
+    public long syncedKey;
+    public Vector3 syncedScale;
+    public bool written;
+    public Vector2 savedVelocity;
+    public float savedAngularVelocity;
+    public bool restoreVelocity;
+}

@@ -1,0 +1,122 @@
+using System.Buffers.Binary;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Tankwright.Engine;
+
+namespace Morvik.HybridCasual;
+
+/// <summary>
+/// Turns a record into a scrambled file in the persistent data directory and back. Layout: a 4-byte little-endian
+/// salt, then the record's compact UTF-8 JSON, each byte exclusive-or the key mixed with the salt.
+/// Records are saved by their fields (public ones, and non-public ones marked [JsonInclude]), never by properties.
+/// </summary>
+public static class LocalSaveDataUtility
+{
+    public const int SaltLength = 4;
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } },
+    };
+
+    /// <summary>Source of salts; any value from int.MinValue to int.MaxValue - 1.</summary>
+    internal static Func<int> nextSalt { get; set; } = () => Random.Shared.Next(int.MinValue, int.MaxValue);
+
+    public static string FilePath(string fileName) => Path.Combine(Platform.persistentDataPath, fileName);
+
+    public static bool Exists(string fileName) => File.Exists(FilePath(fileName));
+
+    /// <summary>Deletes the file; a missing file is not an error. Failures are logged.</summary>
+    public static void Delete(string fileName)
+    {
+        try { File.Delete(FilePath(fileName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, $"[LocalSaveDataUtility] cannot delete '{fileName}'");
+        }
+    }
+
+    /// <summary>Writes <paramref name="data"/> scrambled, replacing the file atomically. Failures are logged; false then.</summary>
+    public static bool Save<T>(T data, string fileName, ReadOnlySpan<byte> key)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath(fileName), Encode(data, key, nextSalt()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException or ArgumentException)
+        {
+            Log.Exception(e, $"[LocalSaveDataUtility] cannot save '{fileName}'");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the file back into a new record. False without a message when there is no file; false with the
+    /// exception logged when it cannot be read, unscrambled or parsed.
+    /// </summary>
+    public static bool TryLoad<T>(string fileName, ReadOnlySpan<byte> key, out T? data) where T : class
+    {
+        data = null;
+        string path = FilePath(fileName);
+        if (!File.Exists(path)) return false;
+        try
+        {
+            data = Decode<T>(File.ReadAllBytes(path), key);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
+                                      or DecoderFallbackException or JsonException or NotSupportedException or ArgumentException)
+        {
+            Log.Exception(e, $"[LocalSaveDataUtility] cannot load '{fileName}'");
+            return false;
+        }
+    }
+
+    /// <summary>Byte i of the result is data[i] ^ key[i mod key length].</summary>
+    public static byte[] XOR(ReadOnlySpan<byte> data, ReadOnlySpan<byte> key)
+    {
+        var result = new byte[data.Length];
+        if (key.IsEmpty)
+        {
+            data.CopyTo(result);
+            return result;
+        }
+        for (int i = 0; i < data.Length; i++) result[i] = (byte)(data[i] ^ key[i % key.Length]);
+        return result;
+    }
+
+    internal static byte[] Encode<T>(T data, ReadOnlySpan<byte> key, int salt)
+    {
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(data, JsonOptions);
+        var saltBytes = new byte[SaltLength];
+        BinaryPrimitives.WriteInt32LittleEndian(saltBytes, salt);
+        byte[] body = XOR(json, XOR(key, saltBytes));
+        var file = new byte[SaltLength + body.Length];
+        saltBytes.CopyTo(file, 0);
+        body.CopyTo(file, SaltLength);
+        return file;
+    }
+
+    internal static T Decode<T>(byte[] file, ReadOnlySpan<byte> key) where T : class
+    {
+        if (file.Length < SaltLength) throw new InvalidDataException($"save file has {file.Length} bytes, fewer than the salt");
+        var salt = file.AsSpan(0, SaltLength);
+        byte[] json = XOR(file.AsSpan(SaltLength), XOR(key, salt));
+        string text = StrictUtf8.GetString(json);
+        return JsonSerializer.Deserialize<T>(text, JsonOptions) ?? throw new InvalidDataException("save file holds no record");
+    }
+
+    static void KeepFieldsOnly(JsonTypeInfo typeInfo)
+    {
+        if (typeInfo.Kind != JsonTypeInfoKind.Object) return;
+        for (int i = typeInfo.Properties.Count - 1; i >= 0; i--)
+            if (typeInfo.Properties[i].AttributeProvider is PropertyInfo) typeInfo.Properties.RemoveAt(i);
+    }
+}

@@ -1,0 +1,199 @@
+using Tankwright.Engine;
+using Xunit;
+
+namespace Tankwright.Tests.Hosting;
+
+[Collection("Globals")]
+public class FrameLoopTests
+{
+    const double Frame = 1.0 / 60.0;
+
+    sealed class Quitter : Behaviour
+    {
+        public int atFrame;
+        public int code;
+        public FrameLoop? loop;
+        protected internal override void Update()
+        {
+            if (time.frameCount == atFrame) loop!.RequestQuit(code);
+            if (time.frameCount == atFrame + 1) loop!.RequestQuit(99);
+        }
+    }
+
+    sealed class Allocator : Behaviour
+    {
+        public int bytes;
+        public object? keep;
+        protected internal override void Update() => keep = new byte[bytes];
+    }
+
+    sealed class Warner : Behaviour
+    {
+        protected internal override void Update()
+        {
+            if (time.frameCount <= 3) Log.Warning("[FrameLoopTests] warned");
+            if (time.frameCount == 2) Log.Error("[FrameLoopTests] failed");
+            if (time.frameCount == 3) throw new InvalidOperationException("frame three");
+        }
+    }
+
+    static int RunToEnd(FrameLoop loop, int safety = 100_000)
+    {
+        int frames = 0;
+        while (loop.RunFrame(Frame) && frames++ < safety) { }
+        return loop.frames;
+    }
+
+    [Theory]
+    [InlineData(0, null, 1f, 0)]
+    [InlineData(1, null, 1f, 1)]
+    [InlineData(120, null, 1f, 120)]
+    [InlineData(null, 1.0, 1f, 60)]
+    [InlineData(null, 1.0, 2f, 30)]
+    [InlineData(null, 0.5, 0.5f, 60)]
+    [InlineData(500, 1.0, 1f, 60)]
+    [InlineData(10, 1.0, 1f, 10)]
+    public void Quits_after_frames_or_seconds_of_game_time(int? frames, double? seconds, float timeScale, int expectedFrames)
+    {
+        var scene = new Scene();
+        scene.time.timeScale = timeScale;
+        var loop = new FrameLoop(scene, new HostOptions { frames = frames, seconds = seconds });
+
+        Assert.Equal(expectedFrames, RunToEnd(loop));
+        Assert.False(loop.RunFrame(Frame));
+        Assert.Equal(expectedFrames, loop.frames);
+        Assert.Equal(0, loop.exitCode);
+    }
+
+    [Fact]
+    public void A_quit_requested_by_the_game_ends_after_that_frame_and_the_first_code_wins()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions());
+        var quitter = scene.CreateObject("q").AddComponent<Quitter>();
+        quitter.loop = loop;
+        quitter.atFrame = 5;
+        quitter.code = 3;
+
+        Assert.Equal(5, RunToEnd(loop));
+        Assert.True(loop.quitRequested);
+        Assert.Equal(3, loop.exitCode);
+        Assert.Equal(3, loop.CollectFigures().exitCode);
+    }
+
+    [Fact]
+    public void Fight_allocations_are_measured_only_while_fighting()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions());
+        var allocator = scene.CreateObject("a").AddComponent<Allocator>();
+        allocator.bytes = 10_000;
+        for (int i = 0; i < 20; i++) loop.RunFrame(Frame);
+        Assert.Equal(0, loop.CollectFigures().fightAllocatedBytesPerFrame);
+
+        loop.fighting = true;
+        for (int i = 0; i < 20; i++) loop.RunFrame(Frame);
+        loop.fighting = false;
+        allocator.bytes = 1_000_000;
+        for (int i = 0; i < 20; i++) loop.RunFrame(Frame);
+
+        double perFrame = loop.CollectFigures().fightAllocatedBytesPerFrame;
+        Assert.InRange(perFrame, 10_000, 20_000);
+    }
+
+    [Fact]
+    public void What_the_host_allocates_after_the_last_frame_is_not_charged_to_the_fight()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions { frames = 10 }) { fighting = true };
+        scene.CreateObject("a").AddComponent<Allocator>().bytes = 1_000;
+        while (loop.RunFrame(Frame)) { }
+
+        GC.KeepAlive(new byte[10_000_000]);
+
+        Assert.InRange(loop.CollectFigures().fightAllocatedBytesPerFrame, 1_000, 5_000);
+    }
+
+    [Fact]
+    public void Draw_time_and_draw_calls_count_into_the_figures()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions());
+        for (int i = 0; i < 100; i++)
+        {
+            loop.RunFrame(Frame);
+            loop.AddDrawTime(i == 99 ? 500 : 5);
+            loop.AddDrawCalls(i % 2 == 0 ? 10 : 20);
+        }
+
+        var figures = loop.CollectFigures();
+        Assert.InRange(figures.frameTimeMeanMs, 9.95, 11);
+        Assert.InRange(figures.frameTimeP99Ms, 5, 6);
+        Assert.Equal(15, figures.drawCallsPerFrame);
+        Assert.Equal(100, figures.frames);
+        Assert.Equal(100 * Frame, figures.gameSeconds, 4);
+    }
+
+    [Fact]
+    public void A_headless_run_reports_no_draw_calls_or_draw_time()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions());
+        loop.AddDrawTime(1000);
+        for (int i = 0; i < 10; i++) loop.RunFrame(Frame);
+
+        var figures = loop.CollectFigures();
+        Assert.Equal(0, figures.drawCallsPerFrame);
+        Assert.InRange(figures.frameTimeMeanMs, 0, 100);
+    }
+
+    [Fact]
+    public void Physics_bodies_keep_the_maximum_and_a_failing_counter_is_dropped_with_one_log_line()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions());
+        int[] counts = { 3, 9, 4 };
+        loop.physicsBodyCount = () => counts[scene.time.frameCount - 1];
+        for (int i = 0; i < 3; i++) loop.RunFrame(Frame);
+        Assert.Equal(9, loop.CollectFigures().maxPhysicsBodies);
+
+        using var capture = new LogCapture();
+        loop.physicsBodyCount = () => throw new InvalidOperationException("no world");
+        for (int i = 0; i < 3; i++) Assert.True(loop.RunFrame(Frame));
+        Assert.Equal(1, capture.Count(LogKind.Exception, "physics body count"));
+        Assert.Equal(9, loop.CollectFigures().maxPhysicsBodies);
+    }
+
+    [Fact]
+    public void Log_counts_cover_only_lines_written_during_the_run()
+    {
+        // Other tests log in parallel, so the counts are bounded rather than exact.
+        const int Before = 500;
+        bool echo = Log.echoToConsole;
+        Log.echoToConsole = false;
+        for (int i = 0; i < Before; i++) Log.Warning("[FrameLoopTests] before the run");
+        for (int i = 0; i < Before; i++) Log.Error("[FrameLoopTests] before the run");
+        Log.echoToConsole = echo;
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions { frames = 5 });
+        scene.CreateObject("w").AddComponent<Warner>();
+        RunToEnd(loop);
+
+        var figures = loop.CollectFigures();
+        Assert.InRange(figures.warnings, 3, Before - 1);
+        Assert.InRange(figures.errors, 1, Before - 1);
+        Assert.InRange(figures.exceptions, 1, Before - 1);
+    }
+
+    [Fact]
+    public void Game_figures_are_handed_over_in_the_order_set()
+    {
+        var loop = new FrameLoop(new Scene(), new HostOptions());
+        loop.gameFigures["levelsWon"] = 2;
+        loop.gameFigures["coins"] = 150L;
+        loop.gameFigures["levelsWon"] = 3;
+
+        Assert.Equal(new[] { "levelsWon", "coins" }, loop.CollectFigures().game.Select(p => p.Key));
+        Assert.Equal(3, loop.CollectFigures().game[0].Value);
+    }
+}
