@@ -181,7 +181,7 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
     static float MoveTowardZero(float value, float step) =>
         value > 0f ? MathF.Max(0f, value - step) : MathF.Min(0f, value + step);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_state != LevelState.Fight || _speedUpStage > 1) return;
         _fightElapsedTime += time.deltaTime;
