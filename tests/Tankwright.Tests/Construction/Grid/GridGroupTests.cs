@@ -199,3 +199,31 @@ public class GridGroupTests
 
     static HashSet<GridCell> Set((int, int)[] cells) => cells.Select(c => new GridCell(c.Item1, c.Item2)).ToHashSet();
 }
+
+[Collection("Globals")]
+public class GridBodyTests
+{
+    [Fact]
+    public void Groups_hold_still_while_building_and_fall_apart_once_fighting()
+    {
+        using var f = new GridFixture();
+        var blocks = f.Place((0, 0), (1, 0), (2, 0));
+        f.Frame(30);
+        Assert.Equal(0f, blocks[0].transform.position.Y, 4);
+
+        f.container.StartFight();
+        f.container.RemoveBlock(blocks[1], true);
+        f.Frame(30);
+
+        var left = blocks[0].group!;
+        var right = blocks[2].group!;
+        Assert.NotSame(left, right);
+        Assert.Same(left.rigidbody, blocks[0].GetComponent<Collider2D>()!.attachedRigidbody);
+        Assert.Same(right.rigidbody, blocks[2].GetComponent<Collider2D>()!.attachedRigidbody);
+        Assert.True(blocks[0].transform.position.Y < -0.5f);
+        Assert.True(blocks[2].transform.position.Y < -0.5f);
+        // Both parts keep their cells relative to their own bodies.
+        Assert.Equal(new GridCell(0, 0), f.container.PositionToGrid(blocks[0].transform.localPosition));
+        Assert.Equal(new GridCell(2, 0), f.container.PositionToGrid(blocks[2].transform.localPosition));
+    }
+}
