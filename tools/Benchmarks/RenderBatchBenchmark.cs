@@ -16,7 +16,7 @@ public sealed class RenderBatchBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         var scene = new Scene(1);
-        var block = Mesh.BevelledBox();
+        var block = Mesh.BevelledBox(omitBack: true);
         var materials = Enumerable.Range(0, 6).Select(i => new Material($"block{i}", new Color(40 * i, 180, 90))).ToArray();
         for (int i = 0; i < 600; i++) Add(scene, block, materials[i % 6], new Vector3(i % 30, i / 30, 0)).transform.localScale = new Vector3(0.26f);
         var unitMaterial = new Material("unit", Color.White);

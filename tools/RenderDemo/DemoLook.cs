@@ -27,9 +27,9 @@ sealed class DemoLook
         playerShot = new Material("player shot", new Color(255, 250, 150)) { unlit = true };
         enemyShot = new Material("enemy shot", new Color(255, 150, 200)) { unlit = true };
 
-        block = Mesh.BevelledBox(new Vector3(1f), 0.12f);
+        block = Mesh.BevelledBox(new Vector3(1f), 0.12f, omitBack: true);
         tntBlock = new Mesh("tnt");
-        tntBlock.Append(Mesh.BevelledBox(new Vector3(1f), 0.12f), Matrix.Identity, new Color(220, 40, 40));
+        tntBlock.Append(Mesh.BevelledBox(new Vector3(1f), 0.12f, omitBack: true), Matrix.Identity, new Color(220, 40, 40));
         tntBlock.Append(Mesh.Box(new Vector3(1.02f, 0.24f, 1.02f)), Matrix.Identity, Color.White);
         wheelMesh = Mesh.Cylinder(0.5f, 0.4f, 14);
         projectile = Mesh.Box();

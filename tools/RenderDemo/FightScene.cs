@@ -28,7 +28,7 @@ sealed class FightScene : Behaviour
         public bool fromPlayer;
     }
 
-    public static Camera Build(Scene scene, DemoLook look, bool perspective)
+    public static Camera Build(Scene scene, DemoLook look, bool perspective, float framingSize)
     {
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.tag = "MainCamera";
@@ -48,7 +48,7 @@ sealed class FightScene : Behaviour
         group.AddMember(director.FramePoint(director._enemyTank!), 1f, 3.2f);
         var framing = cameraObject.AddComponent<FramingCamera>();
         framing.targetGroup = group;
-        framing.framingSize = 0.9f;
+        framing.framingSize = framingSize;
         framing.verticalCenterOffset = -0.12f;
         framing.damping = 0.6f;
         framing.SnapNow();
@@ -76,6 +76,7 @@ sealed class FightScene : Behaviour
         {
             var fx = scene.CreateObject($"Impact {i}").AddComponent<ParticleEffect>();
             fx.capacity = 96;
+            fx.playOnAwake = false;
             _impacts.Add(fx);
         }
         for (int i = 0; i < Shots; i++) _shots.Add(NewShot(i % 2 == 0));
@@ -147,13 +148,13 @@ sealed class FightScene : Behaviour
         back.sprite = _look.bar;
         back.drawMode = SpriteDrawMode.Sliced;
         back.size = new Vector2(0.5f, 0.12f);
-        back.tint = new Color(30, 30, 40, 220);
+        back.color = new Color(30, 30, 40, 220);
         var front = scene.CreateObject("Life Fill").AddComponent<SpriteRenderer>();
         front.sprite = _look.bar;
         front.drawMode = SpriteDrawMode.Sliced;
         front.size = new Vector2(0.46f * fill, 0.08f);
         front.transform.position = back.transform.position + new Vector3(-0.23f * (1f - fill), 0f, -0.01f);
-        front.tint = fill > 0.5f ? new Color(90, 230, 90) : new Color(250, 200, 50);
+        front.color = fill > 0.5f ? new Color(90, 230, 90) : new Color(250, 200, 50);
         front.sortingOrder = 1;
     }
 
@@ -167,7 +168,7 @@ sealed class FightScene : Behaviour
             float x = -6f + i * 2.1f, y = 9f + (i % 3) * 1.4f;
             puff.transform.position = new Vector3(x, y, 10f);
             puff.transform.localScale = new Vector3(2.6f + (i % 2), 1.2f, 1f);
-            puff.tint = new Color(255, 255, 255, 230);
+            puff.color = new Color(255, 255, 255, 230);
         }
     }
 
@@ -180,7 +181,7 @@ sealed class FightScene : Behaviour
         r.material = fromPlayer ? _look.playerShot : _look.enemyShot;
         var trail = go.AddComponent<LineRenderer>();
         trail.width = 0.06f;
-        trail.lineColor = fromPlayer ? new Color(255, 240, 160, 150) : new Color(255, 160, 210, 150);
+        trail.color = fromPlayer ? new Color(255, 240, 160, 150) : new Color(255, 160, 210, 150);
         var shot = new Shot { transform = go.transform, trail = trail, fromPlayer = fromPlayer };
         Aim(shot);
         return shot;

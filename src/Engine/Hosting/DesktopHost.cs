@@ -19,7 +19,7 @@ public sealed class DesktopHost : Game
     readonly Func<double, bool> _runFrame;
     readonly DesktopHostSettings _settings;
     readonly List<IDrawPass> _passes = new();
-    readonly HashSet<IDrawPass> _failedPasses = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<(IDrawPass pass, string message)> _reportedFailures = new();
     readonly Stopwatch _watch = new();
     readonly List<PosixSignalRegistration> _signals = new();
     volatile bool _quitRequested;
@@ -91,6 +91,9 @@ public sealed class DesktopHost : Game
 
     public bool isFullScreen => _graphics.IsFullScreen;
 
+    /// <summary>Refresh rate of the display in hertz (60 when it does not say), known once the window is open.</summary>
+    public double displayRefreshRate { get; private set; } = DesktopHostDisplay.FallbackRefreshRate;
+
     public void AddDrawPass(IDrawPass pass)
     {
         if (_passes.Contains(pass)) return;
@@ -132,6 +135,8 @@ public sealed class DesktopHost : Game
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => RefreshViewport();
         RefreshViewport();
+        displayRefreshRate = DesktopHostDisplay.RefreshRate();
+        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, display refresh {displayRefreshRate:0.##} Hz");
     }
 
     protected override void LoadContent()
@@ -212,14 +217,12 @@ public sealed class DesktopHost : Game
         RefreshViewport();
         foreach (var pass in _passes)
         {
-            if (_failedPasses.Contains(pass)) continue;
             device.Viewport = new Viewport(gameViewport);
             try { pass.Draw(device, scene, drawStats); }
             catch (Exception e)
             {
-                // A pass that fails once is left out from then on rather than failing every frame.
-                Log.Exception(e, $"draw pass {pass.GetType().Name}");
-                _failedPasses.Add(pass);
+                // The rest of the frame still draws; the same failure is logged once, not every frame.
+                if (_reportedFailures.Add((pass, e.Message))) Log.Exception(e, $"draw pass {pass.GetType().Name}");
                 device.SetRenderTarget(null);
             }
         }

@@ -25,4 +25,11 @@ public static class Letterbox
         height = Math.Max(1, height);
         return new Rectangle((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
+
+    /// <summary>
+    /// A window pixel (y down from the window's top-left) as a game-viewport pixel (y up from the viewport's
+    /// bottom-left), the screen points cameras use. Points in the bars fall outside 0…size.
+    /// </summary>
+    public static Vector2 WindowToViewport(Vector2 windowPixel, Rectangle viewport) =>
+        new(windowPixel.X - viewport.X, viewport.Y + viewport.Height - windowPixel.Y);
 }

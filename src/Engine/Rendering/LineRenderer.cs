@@ -12,10 +12,13 @@ public sealed class LineRenderer : Renderer
     /// <summary>Points are world positions; otherwise they are local to the object.</summary>
     public bool useWorldSpace { get; set; } = true;
 
-    public Color lineColor
+    public override BoundingBox bounds
     {
-        get => GetColor(Material.BaseColor);
-        set => SetColor(Material.BaseColor, value);
+        get
+        {
+            Vector3 a = worldStart, b = worldEnd, pad = new(width / 2f);
+            return new BoundingBox(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad);
+        }
     }
 
     public void SetPosition(int index, Vector3 point)

@@ -9,6 +9,7 @@ public sealed class Material
     public const string BaseColor = "_BaseColor";
     public const string ColorProperty = "_Color";
     public const string EmissionColor = "_EmissionColor";
+    public const string MainTexture = "_MainTex";
 
     public Material(string name, Color color, Color? emission = null, Texture2D? texture = null)
     {
@@ -25,6 +26,21 @@ public sealed class Material
 
     /// <summary>Drawn unlit (colour and emission as they are), for sky props, glows and projectiles.</summary>
     public bool unlit { get; set; }
+
+    /// <summary>Repeats of the texture across a surface (a line repeats it along its length).</summary>
+    public Vector2 textureScale { get; set; } = Vector2.One;
+    public Vector2 textureOffset { get; set; }
+
+    /// <summary>An independent copy, for a renderer that changes its own material.</summary>
+    public Material Clone() => (Material)MemberwiseClone();
+
+    /// <summary>Sets the tiling of the main texture; other texture names have nothing to tile here and are ignored.</summary>
+    public void SetTextureScale(string property, Vector2 scale)
+    {
+        if (property == MainTexture) textureScale = scale;
+    }
+
+    public Vector2 GetTextureScale(string property) => property == MainTexture ? textureScale : Vector2.One;
 
     /// <summary>Colour of a named property; unknown names give white, as an unset property would.</summary>
     public Color GetColor(string property) => property switch

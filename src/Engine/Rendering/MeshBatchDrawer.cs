@@ -7,13 +7,14 @@ namespace Tankwright.Engine;
 internal sealed class MeshBatchDrawer
 {
     MeshVertex[] _vertices = new MeshVertex[1024];
-    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, short[]> _indexPatterns = new();
+    sealed record IndexPattern(int meshVersion, short[] indices);
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, IndexPattern> _indexPatterns = new();
 
     public void Draw(GraphicsDevice device, BasicEffect effect, MeshBatch batch, DrawStats stats)
     {
         var mesh = batch.mesh;
         int perCall = batch.instancesPerDrawCall;
-        var indices = IndexPattern(mesh, Math.Min(perCall, batch.instances.Count), perCall);
+        var indices = IndicesFor(mesh, Math.Min(perCall, batch.instances.Count), perCall);
         int vc = mesh.vertexCount;
         var instances = batch.instances;
         for (int first = 0; first < instances.Count; first += perCall)
@@ -28,17 +29,18 @@ internal sealed class MeshBatchDrawer
     }
 
     /// <summary>Indices of at least <paramref name="needed"/> copies of the mesh, grown in powers of two.</summary>
-    short[] IndexPattern(Mesh mesh, int needed, int most)
+    short[] IndicesFor(Mesh mesh, int needed, int most)
     {
-        if (_indexPatterns.TryGetValue(mesh, out var pattern) && pattern.Length >= needed * mesh.indexCount) return pattern;
+        if (_indexPatterns.TryGetValue(mesh, out var cached) && cached.meshVersion == mesh.version && cached.indices.Length >= needed * mesh.indexCount)
+            return cached.indices;
         int copies = Math.Min(most, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(needed, 1)));
         var source = mesh.indexArray;
         int vc = mesh.vertexCount;
-        pattern = new short[copies * source.Length];
+        var pattern = new short[copies * source.Length];
         for (int k = 0; k < copies; k++)
             for (int i = 0; i < source.Length; i++)
                 pattern[k * source.Length + i] = unchecked((short)(source[i] + k * vc));
-        _indexPatterns.AddOrUpdate(mesh, pattern);
+        _indexPatterns.AddOrUpdate(mesh, new IndexPattern(mesh.version, pattern));
         return pattern;
     }
 }

@@ -17,7 +17,7 @@ internal static class MeshShapes
         return mesh;
     }
 
-    public static Mesh BevelledBox(Vector3 size, float bevel, Color color)
+    public static Mesh BevelledBox(Vector3 size, float bevel, Color color, bool omitBack)
     {
         Vector3 h = size / 2f;
         float bv = Math.Clamp(bevel, 0f, Math.Min(h.X, Math.Min(h.Y, h.Z)) * 0.95f);
@@ -28,6 +28,7 @@ internal static class MeshShapes
         // Six inset faces.
         foreach (var n in AxisNormals)
         {
+            if (omitBack && n.Z > 0.5f) continue;
             Vector3 axisU = Math.Abs(n.X) > 0 ? Vector3.UnitY : Vector3.UnitX;
             Vector3 axisV = Math.Abs(n.Z) > 0 ? Vector3.UnitY : Vector3.UnitZ;
             Vector3 centre = n * h;
@@ -44,6 +45,7 @@ internal static class MeshShapes
             foreach (float sq in Signs)
             {
                 Vector3 normal = Vector3.Normalize(p * sp + q * sq);
+                if (omitBack && normal.Z > 0.1f) continue;
                 Vector3 e1 = p * sp * h + q * sq * inner;   // on face p
                 Vector3 e2 = p * sp * inner + q * sq * h;   // on face q
                 Vector3 l = along * inner;
@@ -56,6 +58,7 @@ internal static class MeshShapes
         foreach (float sy in Signs)
         foreach (float sz in Signs)
         {
+            if (omitBack && sz > 0f) continue;
             Vector3 s = new(sx, sy, sz);
             Vector3 normal = Vector3.Normalize(s);
             var a = new MeshVertex(new Vector3(sx * h.X, sy * inner.Y, sz * inner.Z), normal, color, Vector2.Zero);

@@ -4,7 +4,8 @@ namespace Tankwright.Engine;
 
 /// <summary>
 /// Bursts of short-lived camera-facing squares from the object's position. The pool is allocated once; a burst reuses
-/// dead slots and, when full, the oldest particles.
+/// dead slots and, when full, the oldest particles. Plays when enabled unless told not to; a looping effect bursts
+/// again every <see cref="repeatInterval"/> until stopped, a single one stops playing when its last particle dies.
 /// </summary>
 public sealed class ParticleEffect : Renderer
 {
@@ -27,9 +28,20 @@ public sealed class ParticleEffect : Renderer
 
     public ParticleBurst burst { get; set; } = new();
 
-    /// <summary>Plays a burst every this many seconds while enabled; 0 only plays on <see cref="Play()"/>.</summary>
-    public float repeatInterval { get; set; }
+    public bool playOnAwake { get; set; } = true;
+    public bool loop { get; set; }
+
+    /// <summary>Seconds between bursts of a looping effect.</summary>
+    public float repeatInterval { get; set; } = 0.5f;
+
+    /// <summary>Destroys the object once a single burst has died out (for one-off effects made from templates).</summary>
+    public bool destroyWhenFinished { get; set; }
+
     float _sinceRepeat;
+    bool _playing;
+
+    /// <summary>True from <see cref="Play()"/> until stopped or, when not looping, until every particle has died.</summary>
+    public bool isPlaying => _playing;
 
     public int capacity
     {
@@ -55,8 +67,20 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
-    /// <summary>Emits one burst at the object's world position.</summary>
-    public void Play() => Emit(burst.count, transform.position);
+    /// <summary>Starts playing: emits one burst at the object's world position now.</summary>
+    public void Play()
+    {
+        _playing = true;
+        _sinceRepeat = 0f;
+        Emit(burst.count, transform.position);
+    }
+
+    /// <summary>Stops emitting; the particles in flight finish unless <paramref name="clear"/> removes them too.</summary>
+    public void Stop(bool clear = false)
+    {
+        _playing = false;
+        if (clear) Clear();
+    }
 
     public void Emit(int count, Vector3 origin)
     {
@@ -91,15 +115,44 @@ public sealed class ParticleEffect : Renderer
         return (Color.Lerp(b.startColor, b.endColor, t), MathHelper.Lerp(b.startSize, b.endSize, t));
     }
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (playOnAwake) Play();
+    }
+
     protected internal override void Update()
     {
         float dt = time.deltaTime;
-        if (repeatInterval > 0f)
+        if (_playing && loop && repeatInterval > 0f)
         {
             _sinceRepeat += dt;
-            if (_sinceRepeat >= repeatInterval) { _sinceRepeat -= repeatInterval; Play(); }
+            while (_sinceRepeat >= repeatInterval)
+            {
+                _sinceRepeat -= repeatInterval;
+                Emit(burst.count, transform.position);
+            }
         }
         Simulate(dt);
+        if (loop || !_playing || aliveCount > 0) return;
+        _playing = false;
+        if (destroyWhenFinished) GameObject.Destroy(gameObject);
+    }
+
+    public override BoundingBox bounds
+    {
+        get
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (ref readonly var p in _pool.AsSpan())
+            {
+                if (!p.alive) continue;
+                min = Vector3.Min(min, p.position);
+                max = Vector3.Max(max, p.position);
+            }
+            return min.X > max.X ? new BoundingBox(transform.position, transform.position) : new BoundingBox(min, max);
+        }
     }
 
     public void Simulate(float dt)
@@ -123,6 +176,7 @@ public sealed class ParticleEffect : Renderer
         base.OnCloned();
         _pool = new Particle[_pool.Length];
         _next = 0;
+        _playing = false;
         _random = new Random(_random.Next());
         burst = burst.Clone();
     }

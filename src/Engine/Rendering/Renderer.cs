@@ -35,8 +35,50 @@ public abstract class Renderer : Behaviour
 
     public void ClearOverrides() => _overrides?.Clear();
 
-    /// <summary>The colour the renderer is drawn with.</summary>
-    public Color color => GetColor(Material.BaseColor);
+    /// <summary>Replaces this renderer's overrides by a copy of the block's (an empty block clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        _overrides?.Clear();
+        if (block == null) return;
+        foreach (var pair in block.colors) SetColor(pair.Key, pair.Value);
+    }
+
+    /// <summary>Fills <paramref name="block"/> with this renderer's overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        block.Clear();
+        if (_overrides == null) return;
+        foreach (var pair in _overrides) block.colors[pair.Key] = pair.Value;
+    }
+
+    /// <summary>The colour the renderer is drawn with; setting it overrides "_BaseColor" for this renderer.</summary>
+    public Color color
+    {
+        get => GetColor(Material.BaseColor);
+        set => SetColor(Material.BaseColor, value);
+    }
+
+    /// <summary>Draw order among see-through renderers (sprites, lines, particles): higher draws later, on top.</summary>
+    public int sortingOrder { get; set; }
+
+    /// <summary>World-space box around what the renderer draws.</summary>
+    public abstract BoundingBox bounds { get; }
+
+    /// <summary>The box of <paramref name="local"/> corners placed by a world matrix.</summary>
+    protected static BoundingBox TransformBounds(BoundingBox local, Matrix world)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? local.Min.X : local.Max.X, (i & 2) == 0 ? local.Min.Y : local.Max.Y, (i & 4) == 0 ? local.Min.Z : local.Max.Z);
+            var w = Vector3.Transform(c, world);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new BoundingBox(min, max);
+    }
 
     public Color emission => GetColor(Material.EmissionColor);
 

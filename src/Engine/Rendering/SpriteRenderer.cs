@@ -13,13 +13,17 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>World size when sliced; simple sprites take their natural size.</summary>
     public Vector2 size { get; set; } = Vector2.One;
 
-    /// <summary>Higher draws later, on top.</summary>
-    public int sortingOrder { get; set; }
-
-    public Color tint
+    public override BoundingBox bounds
     {
-        get => GetColor(Material.BaseColor);
-        set => SetColor(Material.BaseColor, value);
+        get
+        {
+            var quads = new List<SliceQuad>(9);
+            GetQuads(quads);
+            if (quads.Count == 0) return new BoundingBox(transform.position, transform.position);
+            var min = new Vector2(quads.Min(q => q.min.X), quads.Min(q => q.min.Y));
+            var max = new Vector2(quads.Max(q => q.max.X), quads.Max(q => q.max.Y));
+            return TransformBounds(new BoundingBox(new Vector3(min, 0f), new Vector3(max, 0f)), transform.localToWorldMatrix);
+        }
     }
 
     /// <summary>The pieces to draw in local space.</summary>

@@ -5,8 +5,8 @@ namespace Tankwright.Engine;
 
 /// <summary>
 /// Draws the scene's world for each enabled camera, lowest depth first: background, opaque meshes in batches, then
-/// lines, sprites and particles. With a render scale below 1 the world goes into a smaller target that is then
-/// stretched over the game viewport.
+/// lines, sprites and particles. With a render scale below 1 (or anti-aliasing) the world goes into an off-screen
+/// target that is then stretched over the game viewport.
 /// </summary>
 public sealed class WorldRenderPass : IDrawPass, IDisposable
 {
@@ -19,16 +19,13 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
     Texture2D? _white, _dot;
     RenderTarget2D? _target;
     SpriteBatch? _spriteBatch;
-    float _renderScale = 1f;
+    bool _targetFailed;
+    int _targetSamples;
 
     public int drawOrder { get; init; }
 
-    /// <summary>Fraction of the viewport's resolution the world is drawn at (0.5…1).</summary>
-    public float renderScale
-    {
-        get => _renderScale;
-        set => _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 1f);
-    }
+    /// <summary>The options this pass draws with; null follows <see cref="RenderConfiguration.active"/>.</summary>
+    public RenderConfiguration? configuration { get; set; }
 
     /// <summary>Direction the sunlight travels in.</summary>
     public Vector3 lightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
@@ -42,8 +39,8 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         var cameras = RenderRegistry.For(scene).cameras;
         if (cameras.Count == 0) return;
         Viewport viewport = device.Viewport;
-        bool scaled = _renderScale < 0.999f;
-        if (scaled) BeginScaledTarget(device, viewport);
+        var config = configuration ?? RenderConfiguration.active;
+        bool scaled = config.needsOffscreenTarget && !_targetFailed && BeginScaledTarget(device, viewport, config);
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -70,6 +67,11 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         var batches = _batches.Build(registry.meshRenderers, camera.cullingMask);
         for (int i = 0; i < batches.Count; i++)
         {
+            if (batches[i].transparent && device.BlendState != BlendState.NonPremultiplied)
+            {
+                device.BlendState = BlendState.NonPremultiplied;
+                device.DepthStencilState = DepthStencilState.DepthRead;
+            }
             ApplyMaterial(lit, batches[i]);
             _meshDrawer.Draw(device, lit, batches[i], stats);
         }
@@ -81,8 +83,11 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.DepthRead;
         device.RasterizerState = RasterizerState.CullNone;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        // Line textures repeat along the line; sprite and particle textures must not bleed from the opposite edge.
+        device.SamplerStates[0] = SamplerState.LinearWrap;
         DrawLines(device, registry, camera, stats);
+        _quads.Flush(device, unlit, stats);
+        device.SamplerStates[0] = SamplerState.LinearClamp;
         DrawSprites(device, registry, camera, stats);
         DrawParticles(device, registry, camera, stats);
         _quads.Flush(device, unlit, stats);
@@ -95,8 +100,9 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         effect.EmissiveColor = batch.emission.ToVector3();
         effect.DiffuseColor = Vector3.One;
         effect.Alpha = 1f;
-        effect.Texture = material.texture;
-        effect.TextureEnabled = material.texture != null;
+        var texture = Usable(material.texture);
+        effect.Texture = texture;
+        effect.TextureEnabled = texture != null;
     }
 
     void DrawBackground(GraphicsDevice device, Camera camera, DrawStats stats)
@@ -140,7 +146,10 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
             Vector3 side = Vector3.Cross(b - a, forward);
             if (side.LengthSquared() < 1e-12f) continue;
             side = Vector3.Normalize(side) * (line.width / 2f);
-            _quads.AddQuad(_white!, a - side, a + side, b + side, b - side, Vector2.Zero, Vector2.One, line.lineColor, device, _unlit!, stats);
+            var material = line.material;
+            Vector2 scale = material?.textureScale ?? Vector2.One, offset = material?.textureOffset ?? Vector2.Zero;
+            _quads.AddQuad(Usable(material?.texture) ?? _white!, a - side, a + side, b + side, b - side, offset, offset + scale, line.color,
+                device, _unlit!, stats);
         }
     }
 
@@ -157,17 +166,20 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
             _slices.Clear();
             s.GetQuads(_slices);
             Matrix world = s.transform.localToWorldMatrix;
-            var texture = s.sprite!.texture ?? _white!;
+            var texture = Usable(s.sprite!.texture) ?? _white!;
             foreach (var q in _slices)
             {
                 Vector3 a = Vector3.Transform(new Vector3(q.min.X, q.min.Y, 0), world);
                 Vector3 b = Vector3.Transform(new Vector3(q.min.X, q.max.Y, 0), world);
                 Vector3 c = Vector3.Transform(new Vector3(q.max.X, q.max.Y, 0), world);
                 Vector3 d = Vector3.Transform(new Vector3(q.max.X, q.min.Y, 0), world);
-                _quads.AddQuad(texture, a, b, c, d, q.uvMin, q.uvMax, s.tint, device, _unlit!, stats);
+                _quads.AddQuad(texture, a, b, c, d, q.uvMin, q.uvMax, s.color, device, _unlit!, stats);
             }
         }
     }
+
+    /// <summary>A texture that can still be drawn: a disposed one is drawn as if there were none.</summary>
+    static Texture2D? Usable(Texture2D? texture) => texture == null || texture.IsDisposed ? null : texture;
 
     /// <summary>Stable insertion sort: equal orders keep registration order, so texture runs stay together.</summary>
     static void SortByOrder(List<SpriteRenderer> sprites)
@@ -205,16 +217,34 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         }
     }
 
-    void BeginScaledTarget(GraphicsDevice device, Viewport viewport)
+    bool BeginScaledTarget(GraphicsDevice device, Viewport viewport, RenderConfiguration config)
     {
-        int w = Math.Max(1, (int)(viewport.Width * _renderScale)), h = Math.Max(1, (int)(viewport.Height * _renderScale));
-        if (_target == null || _target.Width != w || _target.Height != h)
+        int w = Math.Max(1, (int)(viewport.Width * config.renderScale)), h = Math.Max(1, (int)(viewport.Height * config.renderScale));
+        try
         {
-            _target?.Dispose();
-            _target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24);
+            if (_target == null || _target.Width != w || _target.Height != h || _targetSamples != RequestedSamples(config))
+            {
+                _target?.Dispose();
+                _target = null;
+                _target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, RequestedSamples(config),
+                    RenderTargetUsage.DiscardContents);
+                _targetSamples = RequestedSamples(config);
+            }
+            device.SetRenderTarget(_target);
+            return true;
         }
-        device.SetRenderTarget(_target);
+        catch (Exception e)
+        {
+            // Without an off-screen target the world is still drawn, at full size and without anti-aliasing.
+            Log.Exception(e, "creating the off-screen world target");
+            _targetFailed = true;
+            device.SetRenderTarget(null);
+            device.Viewport = viewport;
+            return false;
+        }
     }
+
+    static int RequestedSamples(RenderConfiguration config) => config.msaaSampleCount > 1 ? config.msaaSampleCount : 0;
 
     void EndScaledTarget(GraphicsDevice device, Viewport viewport, DrawStats stats)
     {

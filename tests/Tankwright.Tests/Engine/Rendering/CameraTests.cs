@@ -61,6 +61,22 @@ public class CameraTests
         Assert.True(camera.ScreenToWorldPoint(new Vector3(0f, 0f, 10f)).X < 0f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Viewport_points_run_from_bottom_left_to_top_right_and_are_negative_behind(bool orthographic)
+    {
+        var camera = MakeCamera(new Scene(), orthographic, new Vector3(0f, 0f, -10f));
+        var centre = camera.WorldToViewportPoint(Vector3.Zero);
+        Assert.Equal(0.5f, centre.X, 3);
+        Assert.Equal(0.5f, centre.Y, 3);
+        var corner = camera.ViewportToWorldPoint(new Vector3(1f, 1f, 10f));
+        var back = camera.WorldToViewportPoint(corner);
+        Assert.Equal(1f, back.X, 3);
+        Assert.Equal(1f, back.Y, 3);
+        Assert.True(camera.WorldToViewportPoint(new Vector3(0f, 0f, -20f)).Z < 0f);
+    }
+
     [Fact]
     public void Orthographic_size_is_half_the_view_height()
     {

@@ -26,6 +26,17 @@ public class LetterboxTests
     public void A_window_without_area_has_no_viewport(int w, int h) => Assert.Equal(Rectangle.Empty, Letterbox.Fit(w, h));
 
     [Theory]
+    [InlineData(270f, 0f, 0f, 960f)]       // top-left of the game
+    [InlineData(810f, 960f, 540f, 0f)]     // bottom-right of the game
+    [InlineData(540f, 480f, 270f, 480f)]   // middle
+    [InlineData(100f, 480f, -170f, 480f)]  // in the left bar
+    public void Window_pixels_map_to_game_pixels_with_y_up(float wx, float wy, float gx, float gy)
+    {
+        var viewport = Letterbox.Fit(1080, 960);
+        Assert.Equal(new Vector2(gx, gy), Letterbox.WindowToViewport(new Vector2(wx, wy), viewport));
+    }
+
+    [Theory]
     [InlineData("shot.png", 120, "shot-000120.png")]
     [InlineData("out/frames/a.png", 7, "out/frames/a-000007.png")]
     [InlineData("noext", 1, "noext-000001.png")]

@@ -6,11 +6,12 @@ namespace Tankwright.Tests.Engine.Rendering;
 
 public class MeshTests
 {
-    public static TheoryData<string, Func<Mesh>> ClosedMeshes => new()
+    public static TheoryData<string, Func<Mesh>> ConvexMeshes => new()
     {
         { "box", () => Mesh.Box(new Vector3(1f, 2f, 3f)) },
         { "bevelled box", () => Mesh.BevelledBox(new Vector3(1f), 0.1f) },
         { "flat bevelled box", () => Mesh.BevelledBox(new Vector3(2f, 0.4f, 1f), 0.5f) },
+        { "open-backed bevelled box", () => Mesh.BevelledBox(new Vector3(1f), 0.2f, omitBack: true) },
         { "cylinder", () => Mesh.Cylinder(0.5f, 1f, 9) },
         { "mirrored composite", () =>
             {
@@ -23,8 +24,8 @@ public class MeshTests
 
     // Convex shapes centred on the origin: every face must point away from the centre, or the device culls it.
     [Theory]
-    [MemberData(nameof(ClosedMeshes))]
-    public void Closed_meshes_face_outward_with_unit_normals(string _, Func<Mesh> make)
+    [MemberData(nameof(ConvexMeshes))]
+    public void Convex_meshes_face_outward_with_unit_normals(string _, Func<Mesh> make)
     {
         var mesh = make();
         var v = mesh.vertices;
@@ -49,6 +50,17 @@ public class MeshTests
     }
 
     [Fact]
+    public void Open_backed_bevelled_box_keeps_every_side_a_front_camera_can_see()
+    {
+        var closed = Mesh.BevelledBox(Vector3.One, 0.1f);
+        var open = Mesh.BevelledBox(Vector3.One, 0.1f, omitBack: true);
+        Assert.Equal(96, closed.vertexCount);
+        Assert.Equal(64, open.vertexCount);
+        Assert.All(open.vertices, v => Assert.True(v.normal.Z <= 0.1f));
+        Assert.Equal(closed.vertices.Count(v => v.normal.Z <= 0.1f), open.vertexCount);
+    }
+
+    [Fact]
     public void Quad_faces_the_viewer()
     {
         var q = Mesh.Quad();
@@ -69,12 +81,24 @@ public class MeshTests
         Assert.Equal(2.5f, m.bounds.Max.Y);
     }
 
+}
+
+[Collection("Globals")]
+public class MeshCapacityTests
+{
     [Fact]
-    public void Mesh_beyond_16_bit_indices_is_refused()
+    public void Geometry_beyond_16_bit_indices_is_left_out_with_one_error()
     {
         var m = new Mesh("huge");
         var box = Mesh.Box();
-        for (int k = 0; k < Mesh.MaxVertices / 24; k++) m.Append(box, Matrix.Identity, Color.White);
-        Assert.Throws<InvalidOperationException>(() => m.Append(box, Matrix.Identity, Color.White));
+        for (int k = 0; k < Mesh.MaxVertices / 24; k++) Assert.True(m.Append(box, Matrix.Identity, Color.White));
+        while (m.vertexCount < Mesh.MaxVertices) Assert.True(m.AddQuad(Vector3.Zero, Vector3.UnitY, Vector3.One, Vector3.UnitX, -Vector3.UnitZ, Color.White));
+        int full = m.vertexCount;
+        using var capture = new LogCapture();
+        Assert.False(m.Append(box, Matrix.Identity, Color.White));
+        Assert.False(m.AddQuad(Vector3.Zero, Vector3.UnitY, Vector3.One, Vector3.UnitX, -Vector3.UnitZ, Color.White));
+        Assert.Equal(full, m.vertexCount);
+        Assert.True(m.indices.All(i => i < full));
+        Assert.Equal(1, capture.Count(LogKind.Error, "huge"));
     }
 }

@@ -8,7 +8,11 @@ public class ParticleEffectTests
 {
     static ParticleEffect Make(Scene scene, ParticleBurst burst, int capacity = 64)
     {
-        var fx = scene.CreateObject("fx").AddComponent<ParticleEffect>();
+        var go = scene.CreateObject("fx");
+        go.SetActive(false);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.playOnAwake = false;
+        go.SetActive(true);
         fx.capacity = capacity;
         fx.burst = burst;
         return fx;
@@ -72,6 +76,7 @@ public class ParticleEffectTests
         var scene = new Scene();
         var template = scene.CreateTemplate("t");
         var original = template.AddComponent<ParticleEffect>();
+        original.playOnAwake = false;
         original.burst = new ParticleBurst { count = 5 };
         var copy = scene.Instantiate(template).GetComponent<ParticleEffect>()!;
         copy.Play();
@@ -82,12 +87,40 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void Particles_advance_with_scene_time_and_repeat_when_asked()
+    public void A_looping_effect_bursts_on_its_interval_until_stopped()
     {
         var scene = new Scene();
         var fx = Make(scene, new ParticleBurst { count = 3, minLifetime = 10f, maxLifetime = 10f });
+        fx.loop = true;
         fx.repeatInterval = 0.1f;
+        fx.Play();
+        for (int i = 0; i < 13; i++) scene.RunFrame(1 / 60.0);
+        Assert.Equal(9, fx.aliveCount);
+        Assert.True(fx.isPlaying);
+        fx.Stop();
         for (int i = 0; i < 12; i++) scene.RunFrame(1 / 60.0);
-        Assert.Equal(6, fx.aliveCount);
+        Assert.Equal(9, fx.aliveCount);
+        Assert.False(fx.isPlaying);
+        fx.Stop(clear: true);
+        Assert.Equal(0, fx.aliveCount);
+    }
+
+    [Fact]
+    public void A_single_burst_plays_when_enabled_and_finishes_when_its_particles_die()
+    {
+        var scene = new Scene();
+        var template = scene.CreateTemplate("explosion");
+        var original = template.AddComponent<ParticleEffect>();
+        original.burst = new ParticleBurst { count = 4, minLifetime = 0.1f, maxLifetime = 0.1f };
+        original.destroyWhenFinished = true;
+
+        var copy = scene.Instantiate(template);
+        var fx = copy.GetComponent<ParticleEffect>()!;
+        Assert.True(fx.isPlaying);
+        Assert.Equal(4, fx.aliveCount);
+        for (int i = 0; i < 10 && !copy.isDestroyed; i++) scene.RunFrame(1 / 30.0);
+        Assert.False(fx.isPlaying);
+        Assert.True(copy.isDestroyed);
+        Assert.Equal(0, original.aliveCount);
     }
 }
