@@ -10,7 +10,7 @@ namespace Tankwright.Tests.Construction.Grid;
 public class GridContentTests : IDisposable
 {
     readonly AssetStore _previous = Platform.assets;
-    readonly LogCapture _log = new();
+    readonly ThreadLog _log = new();
 
     public GridContentTests()
     {
@@ -28,6 +28,11 @@ public class GridContentTests : IDisposable
         BlockLooks.Clear();
         AbTest.ResetToDefaults();
     }
+
+    // Other test classes may log in parallel; only this code's own complaints count.
+    void AssertNoLookComplaints() =>
+        Assert.DoesNotContain(_log.lines, l => l.kind != LogKind.Info && (l.message.StartsWith("[BlockLooks]") ||
+            l.message.StartsWith("[BlockTemplates]") || l.message.StartsWith("[ContentLooks]") || l.message.StartsWith("[MasterData]")));
 
     [Fact]
     public void Six_kinds_load_in_id_order_with_a_casual_curve()
@@ -57,7 +62,7 @@ public class GridContentTests : IDisposable
             }
             Assert.Equal(0, rows[^1].upgradeCoin);
         }
-        Assert.DoesNotContain(_log.lines, l => l.kind != LogKind.Info);
+        AssertNoLookComplaints();
     }
 
     [Fact]
@@ -70,7 +75,7 @@ public class GridContentTests : IDisposable
             Assert.NotNull(BlockLooks.FindMaterial(record.altMaterial));
             Assert.NotNull(BlockLooks.FindMesh(record.altMesh));
         }
-        Assert.DoesNotContain(_log.lines, l => l.kind != LogKind.Info);
+        AssertNoLookComplaints();
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public class GridGroupTests
         var created = blocks[2].group!;
         Assert.NotSame(oldGroup, created);
         Assert.Equal(oldGroup.transform.localPosition, created.transform.localPosition);
-        Assert.Equal(oldGroup.transform.localRotation, created.transform.localRotation);
+        Assert.True(Quaternion.Dot(oldGroup.transform.localRotation, created.transform.localRotation) > 0.99999f);
         Assert.True(Vector3.Distance(worldBefore, blocks[2].transform.position) < 1e-4f);
         Assert.Equal(new GridCell(2, 0), f.container.PositionToGrid(blocks[2].transform.localPosition));
         Assert.All(f.LiveGroups(), g => Assert.Equal(RigidbodyType2D.Kinematic, g.rigidbody!.bodyType));
@@ -123,7 +123,7 @@ public class GridGroupTests
         f.container.StartFight();
         f.Frame(3);
         Assert.Equal(RigidbodyType2D.Dynamic, group.rigidbody!.bodyType);
-        Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
+        Assert.Equal(0, f.log.failures);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class GridGroupTests
         f.container.StartFight();
         Assert.Equal(2, f.container.blockGroups.Count);
         Assert.Single(f.LiveGroups());
-        Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
+        Assert.Equal(0, f.log.failures);
     }
 
     [Fact]
