@@ -70,7 +70,7 @@ public class GridBlockTests
         Assert.Single(f.container.blockGroups);
         Assert.Empty(f.container.blocks);
         Assert.All(blocks, b => Assert.True(b.gameObject.isDestroyed));
-        Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
+        Assert.Equal(0, f.log.failures);
     }
 
     [Fact]
