@@ -10,8 +10,9 @@ namespace Tankwright.Engine;
 public sealed class Sprite
 {
     public Sprite(Texture2D? texture, Rectangle rect, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default,
-        int textureWidth = 0, int textureHeight = 0)
+        int textureWidth = 0, int textureHeight = 0, string name = "")
     {
+        this.name = name;
         this.texture = texture;
         this.rect = rect;
         this.pivot = pivot ?? new Vector2(0.5f);
@@ -20,6 +21,13 @@ public sealed class Sprite
         this.textureWidth = texture?.Width ?? Math.Max(1, textureWidth);
         this.textureHeight = texture?.Height ?? Math.Max(1, textureHeight);
     }
+
+    /// <summary>An interface sprite: a texel region with nine-slice borders.</summary>
+    public Sprite(Texture2D? texture, Rectangle rect, Vector4 border, string name = "")
+        : this(texture, rect, null, 100f, border, 0, 0, name) { }
+
+    public static Sprite FromTexture(Texture2D texture, Vector4 border = default, string name = "") =>
+        new(texture, new Rectangle(0, 0, texture.Width, texture.Height), border, name);
 
     /// <summary>A sprite of the whole texture.</summary>
     public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f, Vector4 border = default) =>
@@ -32,6 +40,15 @@ public sealed class Sprite
     public Vector4 border { get; }
     public int textureWidth { get; }
     public int textureHeight { get; }
+
+    public string name { get; }
+    public bool hasBorder => border != Vector4.Zero;
+
+    /// <summary>Size of the region in texels.</summary>
+    public Vector2 pixelSize => new(rect.Width, rect.Height);
+
+    /// <summary>The source region as a texel rectangle (top-left origin).</summary>
+    public Rect sourceRect => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     /// <summary>Natural size in world units.</summary>
     public Vector2 size => new(rect.Width / pixelsPerUnit, rect.Height / pixelsPerUnit);
