@@ -65,7 +65,7 @@ public class Attack : Behaviour
     protected override void OnTriggerEnter2D(Collider2D other) => OnOverlapBegin(other);
 
     /// <summary>A strike on a solid collider: damage a living target, then break unless permanent.</summary>
-    protected virtual void OnSolidContact(Collider2D other)
+    protected internal virtual void OnSolidContact(Collider2D other)
     {
         if (_pierce) return;
         var target = other.GetComponent<ILife>();
@@ -78,7 +78,7 @@ public class Attack : Behaviour
     }
 
     /// <summary>A piercing pass: each living target once, losing the strength the target had.</summary>
-    protected virtual void OnOverlapBegin(Collider2D other)
+    protected internal virtual void OnOverlapBegin(Collider2D other)
     {
         if (!_pierce) return;
         _hitTargets ??= new HashSet<Collider2D>();

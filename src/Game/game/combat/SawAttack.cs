@@ -30,7 +30,7 @@ public class SawAttack : Attack
 
     public void SetMaxHitCount(int count) => _maxHitCount = count;
 
-    protected override void OnOverlapBegin(Collider2D other)
+    protected internal override void OnOverlapBegin(Collider2D other)
     {
         if (_isFinishing) return;
         var target = other.GetComponent<ILife>();

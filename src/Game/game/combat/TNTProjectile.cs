@@ -25,12 +25,12 @@ public class TNTProjectile : Attack
         explosive?.SetDamage(power);
     }
 
-    protected override void OnSolidContact(Collider2D other)
+    protected internal override void OnSolidContact(Collider2D other)
     {
         if (!_pierce) TriggerExplosion();
     }
 
-    protected override void OnOverlapBegin(Collider2D other)
+    protected internal override void OnOverlapBegin(Collider2D other)
     {
         if (_pierce && other.GetComponent<ILife>() != null) TriggerExplosion();
     }
