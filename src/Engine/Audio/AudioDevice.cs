@@ -60,6 +60,22 @@ public static class AudioDevice
                 if (!Platform.headless && TryOpenDevice()) Log.Info("[Audio] output came back after reset");
                 return;
         }
+        var sources = ReleaseEverything();
+        if (!TryOpenDevice()) return;
+        foreach (var source in sources) source.OnOutputReset();
+        Log.Info("[Audio] output reset");
+    }
+
+    /// <summary>Releases every voice and buffer and closes the platform output (hosts call it on exit). Never throws.</summary>
+    public static void Close()
+    {
+        if (output == AudioOutput.Device) ReleaseEverything();
+        output = AudioOutput.Closed;
+    }
+
+    /// <summary>Frees all voices and buffers and shuts the platform output; returns the sources that had voices.</summary>
+    static AudioSource[] ReleaseEverything()
+    {
         AudioSource[] sources;
         AudioClip[] clips;
         lock (Gate)
@@ -71,16 +87,15 @@ public static class AudioDevice
         foreach (var clip in clips) clip.ReleaseEffect();
         try
         {
+            // The platform offers no public way to reopen its output; its own shutdown is internal.
             typeof(SoundEffect).GetMethod("Shutdown", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)?.Invoke(null, null);
         }
         catch (Exception e)
         {
-            Log.Exception(e, "[Audio] closing the output for reset");
+            Log.Exception(e, "[Audio] closing the output");
         }
         output = AudioOutput.Closed;
-        if (!TryOpenDevice()) return;
-        foreach (var source in sources) source.OnOutputReset();
-        Log.Info("[Audio] output reset");
+        return sources;
     }
 
     static bool TryOpenDevice()

@@ -20,7 +20,7 @@ public sealed class AudioSource : Behaviour
     float _volume = 1f, _pitch = 1f;
     bool _loop;
 
-    bool _playing, _paused;
+    bool _playing, _paused, _warnedDisabled;
     double _startedAt;
     float _startOffset;
 
@@ -86,7 +86,10 @@ public sealed class AudioSource : Behaviour
 
     public bool isPaused => _playing && _paused;
 
-    /// <summary>Playback position in seconds; 0 when stopped or ended.</summary>
+    /// <summary>
+    /// Playback position in seconds; 0 when stopped or ended. (On an audio source this is the position in the clip;
+    /// the scene's clock stays reachable as <c>scene.time</c>.)
+    /// </summary>
     public new float time
     {
         get
@@ -114,7 +117,9 @@ public sealed class AudioSource : Behaviour
     {
         if (!isActiveAndEnabled)
         {
-            Log.Warning($"[Audio] cannot play a disabled audio source on '{gameObject.name}'");
+            // Once per source: an owner that retries every frame must not flood the log.
+            if (!_warnedDisabled) Log.Warning($"[Audio] cannot play a disabled audio source on '{gameObject.name}'");
+            _warnedDisabled = true;
             return;
         }
         if (_clip == null || !_clip.isLoaded) return;
@@ -190,7 +195,7 @@ public sealed class AudioSource : Behaviour
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
-        _playing = _paused = false;
+        _playing = _paused = _warnedDisabled = false;
         _startOffset = 0f;
         _voice = null;
         _voiceClip = null;

@@ -24,6 +24,7 @@ public sealed class Input : SceneSystem
     readonly Dictionary<int, TrackedTouch> _tracked = new();
     readonly List<int> _gone = new();
     readonly List<Touch> _touches = new();
+    static readonly Comparison<Touch> ByFingerId = (a, b) => a.fingerId.CompareTo(b.fingerId);
     bool _ctrlPinch;
     Vector2 _ctrlPinchLast;
 
@@ -115,20 +116,34 @@ public sealed class Input : SceneSystem
         _touches.Clear();
         ForgetEnded();
 
-        bool realTouches = _current.touches.Count > 0 || _tracked.Keys.Any(k => k != MouseKey && !_tracked[k].ended);
+        bool realTouches = _current.touches.Count > 0 || AnyRealTouchTracked();
         bool mouseAsTouch = !realTouches && !_ctrlPinch && GetMouseButton(0);
 
         foreach (var (key, tracked) in _tracked)
         {
             if (tracked.ended) continue;
-            bool present = key == MouseKey ? mouseAsTouch : _current.touches.Any(t => t.id == key);
+            bool present = key == MouseKey ? mouseAsTouch : IsReported(key);
             if (!present) EndTouch(tracked, TouchPhase.Ended);
         }
 
         foreach (var raw in _current.touches) Track(raw.id, raw.position, raw.canceled);
         if (mouseAsTouch) Track(MouseKey, mousePosition, canceled: false);
 
-        _touches.Sort((a, b) => a.fingerId.CompareTo(b.fingerId));
+        _touches.Sort(ByFingerId);
+    }
+
+    bool AnyRealTouchTracked()
+    {
+        foreach (var (key, tracked) in _tracked)
+            if (key != MouseKey && !tracked.ended) return true;
+        return false;
+    }
+
+    bool IsReported(int id)
+    {
+        foreach (var raw in _current.touches)
+            if (raw.id == id) return true;
+        return false;
     }
 
     void ForgetEnded()
@@ -168,9 +183,12 @@ public sealed class Input : SceneSystem
 
     int LowestFreeFingerId()
     {
-        int id = 0;
-        while (_tracked.Values.Any(t => t.fingerId == id)) id++;
-        return id;
+        for (int id = 0; ; id++)
+        {
+            bool taken = false;
+            foreach (var tracked in _tracked.Values) taken |= tracked.fingerId == id;
+            if (!taken) return id;
+        }
     }
 
     bool TwoFingersDown() => _touches.Count == 2 && _touches[0].isDown && _touches[1].isDown;

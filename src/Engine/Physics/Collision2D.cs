@@ -32,10 +32,13 @@ public sealed class Collision2D
     /// <summary>A new array of the contact points; <see cref="GetContact"/> reads one without allocating.</summary>
     public ContactPoint2D[] contacts => _points.AsSpan(0, contactCount).ToArray();
 
+    /// <summary>One contact point; an index past <see cref="contactCount"/> (exits have none) gives a point at the touched object.</summary>
     public ContactPoint2D GetContact(int index)
     {
-        if ((uint)index >= (uint)contactCount) throw new ArgumentOutOfRangeException(nameof(index), $"contact {index} of {contactCount}");
-        return _points[index];
+        if ((uint)index < (uint)contactCount) return _points[index];
+        Log.Warning($"[Collision2D] contact {index} asked of {contactCount} between '{otherCollider.gameObject.name}' and '{collider.gameObject.name}'");
+        var at = collider.transform.position;
+        return new ContactPoint2D(new Vector2(at.X, at.Y), Vector2.Zero, collider, otherCollider);
     }
 
     internal void Fill(Collider2D own, Collider2D touched, in ContactSnapshot snapshot, bool ownIsFirst)

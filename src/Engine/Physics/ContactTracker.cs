@@ -24,6 +24,10 @@ internal sealed class ContactTracker
         public bool entered, removed;
         public Contact? contact;
         public ContactSnapshot snapshot;
+
+        // Whether anyone on the four objects listens, valid while their component lists stay as they were.
+        public bool listened;
+        public long listenStamp = -1;
     }
 
     readonly Dictionary<long, Pair> _byKey = new();
@@ -61,6 +65,7 @@ internal sealed class ContactTracker
             pair.key = key;
             pair.touchCount = 0;
             pair.entered = pair.removed = false;
+            pair.listenStamp = -1;
             _byKey.Add(key, pair);
             _pairs.Add(pair);
         }
@@ -109,11 +114,7 @@ internal sealed class ContactTracker
             if (pair.touchCount == 0) Finish(pair);
             return;
         }
-        if (pair.touchCount > 0)
-        {
-            if (pair.contact != null) Capture(pair.contact, pair.first, ref pair.snapshot);
-            Send(pair, Phase.Stay);
-        }
+        if (pair.touchCount > 0) Send(pair, Phase.Stay);
         else Finish(pair);
     }
 
@@ -145,12 +146,15 @@ internal sealed class ContactTracker
     {
         var first = pair.first;
         var second = pair.second;
+        // Most touching pairs (blocks resting on blocks) have nobody listening: skip them before any work.
+        if (!Listened(pair)) return;
         if (first.isTrigger || second.isTrigger)
         {
             SendTrigger(first, pair.firstBodyObject, second, phase);
             SendTrigger(second, pair.secondBodyObject, first, phase);
             return;
         }
+        if (phase == Phase.Stay && pair.contact != null) Capture(pair.contact, first, ref pair.snapshot);
         SendCollision(first, pair.firstBodyObject, second, ref pair.snapshot, true, phase);
         SendCollision(second, pair.secondBodyObject, first, ref pair.snapshot, false, phase);
     }
@@ -211,7 +215,31 @@ internal sealed class ContactTracker
         }
     }
 
-    static bool Listens(Behaviour b) => !b.isDestroyed && b.awoken && ListeningTypes.GetOrAdd(b.GetType(), FindListener);
+    static bool Listened(Pair pair)
+    {
+        var firstObject = pair.first.gameObject;
+        var secondObject = pair.second.gameObject;
+        long stamp = Stamp(firstObject) ^ Stamp(secondObject) << 16 ^ Stamp(pair.firstBodyObject) << 32 ^ Stamp(pair.secondBodyObject) << 48;
+        if (stamp == pair.listenStamp) return pair.listened;
+        pair.listenStamp = stamp;
+        pair.listened = HasListener(firstObject) || HasListener(secondObject) || HasListener(pair.firstBodyObject) || HasListener(pair.secondBodyObject);
+        return pair.listened;
+    }
+
+    static long Stamp(GameObject? target) => target == null ? 0 : target.componentVersion;
+
+    static bool HasListener(GameObject? target)
+    {
+        if (target == null || target.isDestroyed) return false;
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && Listens(b)) return true;
+        return false;
+    }
+
+    // The engine's own physics components never listen; checking them first spares the type lookup.
+    static bool Listens(Behaviour b) =>
+        b is not (Collider2D or Rigidbody2D or Joint2D) && !b.isDestroyed && b.awoken && ListeningTypes.GetOrAdd(b.GetType(), FindListener);
 
     static void Capture(Contact contact, Collider2D first, ref ContactSnapshot snapshot)
     {

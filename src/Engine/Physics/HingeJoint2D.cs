@@ -22,19 +22,20 @@ public sealed class HingeJoint2D : Joint2D
     public float lowerAngle { get => _lowerAngle; set { _lowerAngle = value; Changed(); } }
     public float upperAngle { get => _upperAngle; set { _upperAngle = value; Changed(); } }
 
-    /// <summary>Current angle in degrees of the connected body relative to this one, zero when the joint was made.</summary>
-    public float jointAngle => aetherJoint is RevoluteJoint j ? MathHelper.ToDegrees(j.JointAngle) : 0f;
+    /// <summary>Current angle in degrees of this body relative to the connected one, zero when the joint was made.</summary>
+    public float jointAngle => aetherJoint is RevoluteJoint j ? -MathHelper.ToDegrees(j.JointAngle) : 0f;
 
+    // The engine measures the connected body (B) against this one (A); our angles and speeds are the other way round.
     internal override Joint Create(Body bodyA, Body bodyB, Vector2 localAnchorA, Vector2 localAnchorB)
     {
         var joint = new RevoluteJoint(bodyA, bodyB, localAnchorA, localAnchorB, false)
         {
             MotorEnabled = _useMotor,
-            MotorSpeed = MathHelper.ToRadians(_motorSpeed),
+            MotorSpeed = -MathHelper.ToRadians(_motorSpeed),
             MaxMotorTorque = _maxMotorTorque,
             LimitEnabled = _useLimits,
         };
-        if (_useLimits) joint.SetLimits(MathHelper.ToRadians(Math.Min(_lowerAngle, _upperAngle)), MathHelper.ToRadians(Math.Max(_lowerAngle, _upperAngle)));
+        if (_useLimits) joint.SetLimits(-MathHelper.ToRadians(Math.Max(_lowerAngle, _upperAngle)), -MathHelper.ToRadians(Math.Min(_lowerAngle, _upperAngle)));
         return joint;
     }
 }

@@ -513,6 +513,8 @@ public sealed class PhysicsWorld
             var body = pb.body;
             if (pb.restoreVelocity) FinishMove(rb, pb);
             if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;
+            // A kinematic body at rest did not move; leaving its object alone lets it ride along with its parent.
+            if (body.BodyType == BodyType.Kinematic && body.LinearVelocity == Vector2.Zero && body.AngularVelocity == 0f) continue;
             WritePose(pb);
         }
         // Keys are taken once every body is written, since writing a parent body moves its nested ones.

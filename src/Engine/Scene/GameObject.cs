@@ -54,6 +54,7 @@ public sealed class GameObject
         if (isDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
         component.Attach(this);
         _components.Add(component);
+        componentVersion++;
         if (activeInHierarchy) scene.ActivateComponent(component);
         return component;
     }
@@ -209,7 +210,14 @@ public sealed class GameObject
         else scene.OnObjectDeactivated(this);
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        componentVersion++;
+    }
+
+    /// <summary>Grows whenever a component is added or removed, so callers can cache what they found on the object.</summary>
+    internal int componentVersion { get; private set; }
 
     internal void MarkDestroyed()
     {

@@ -3,7 +3,7 @@ namespace Tankwright.Engine;
 /// <summary>A control that calls <see cref="onClick"/> when a pointer goes down and up on it while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent onClick { get; } = new();
+    public UiEvent onClick { get; private set; } = new();
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
@@ -12,4 +12,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsInteractable()) onClick.Invoke();
     }
+
+    // A copy gets its own listener list, so listeners added to it later reach only it.
+    protected internal override void OnCloned() => onClick = onClick.Clone();
 }

@@ -23,6 +23,7 @@ public sealed class Canvas : Behaviour
     public Func<Vector3, Vector2>? worldToScreen { get; set; }
 
     internal int registrationOrder;
+    Input? _input;
     static int _nextRegistration;
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
@@ -32,7 +33,8 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var size = scene.GetSystem<Input>()?.screenSize ?? Vector2.Zero;
+            _input ??= scene.GetSystem<Input>();
+            var size = _input?.screenSize ?? Vector2.Zero;
             return size.X > 0 && size.Y > 0 ? size : referenceResolution;
         }
     }

@@ -158,7 +158,11 @@ public sealed class EventSystem : SceneSystem
     {
         _finished.Clear();
         foreach (var id in _pointers.Keys)
-            if (!input.touches.Any(t => t.fingerId == id)) _finished.Add(id);
+        {
+            bool present = false;
+            foreach (var touch in input.touches) present |= touch.fingerId == id;
+            if (!present) _finished.Add(id);
+        }
         foreach (var id in _finished) _pointers.Remove(id);
     }
 

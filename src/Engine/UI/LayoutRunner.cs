@@ -20,21 +20,26 @@ public static class LayoutRunner
 
     static void FitSizes(GameObject go)
     {
-        foreach (var child in go.transform.children)
-            if (child.gameObject.activeSelf) FitSizes(child.gameObject);
-        if (go.GetComponent<ContentSizeFitter>() is { isActiveAndEnabled: true } fitter) Guard(fitter, fitter.Fit);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) FitSizes(children[i].gameObject);
+        if (go.GetComponent<ContentSizeFitter>() is { isActiveAndEnabled: true } fitter) Guard(fitter, FitStep);
     }
 
     static void Arrange(GameObject go)
     {
-        if (go.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } group) Guard(group, group.ArrangeChildren);
-        foreach (var child in go.transform.children)
-            if (child.gameObject.activeSelf) Arrange(child.gameObject);
+        if (go.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } group) Guard(group, ArrangeStep);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) Arrange(children[i].gameObject);
     }
 
-    static void Guard(Component owner, Action step)
+    static readonly Action<Component> FitStep = c => ((ContentSizeFitter)c).Fit();
+    static readonly Action<Component> ArrangeStep = c => ((LayoutGroup)c).ArrangeChildren();
+
+    static void Guard(Component owner, Action<Component> step)
     {
-        try { step(); }
+        try { step(owner); }
         catch (Exception e) { Log.Exception(e, $"{owner.GetType().Name} layout on '{owner.gameObject.name}'"); }
     }
 }

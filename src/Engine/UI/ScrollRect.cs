@@ -26,7 +26,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Share of the velocity left after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
     public Vector2 velocity { get; set; }
-    public UiEvent<Vector2> onValueChanged { get; } = new();
+    public UiEvent<Vector2> onValueChanged { get; private set; } = new();
 
     public bool dragging => _dragging;
 
@@ -254,4 +254,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
     static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? new Vector2(value, v.Y) : new Vector2(v.X, value);
+
+    // A copy gets its own listener list, so listeners added to it later reach only it.
+    protected internal override void OnCloned() => onValueChanged = onValueChanged.Clone();
 }

@@ -15,7 +15,7 @@ public sealed class Slider : Selectable, IDragHandler
     public RectTransform? fillRect { get; set; }
     /// <summary>Anchored at the value.</summary>
     public RectTransform? handleRect { get; set; }
-    public UiEvent<float> onValueChanged { get; } = new();
+    public UiEvent<float> onValueChanged { get; private set; } = new();
 
     public float value
     {
@@ -96,4 +96,7 @@ public sealed class Slider : Selectable, IDragHandler
         t = Math.Clamp(t, 0f, 1f);
         normalizedValue = reversed ? 1 - t : t;
     }
+
+    // A copy gets its own listener list, so listeners added to it later reach only it.
+    protected internal override void OnCloned() => onValueChanged = onValueChanged.Clone();
 }

@@ -8,7 +8,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     /// <summary>Shown while on (e.g. a check mark).</summary>
     public Graphic? graphic { get; set; }
-    public UiEvent<bool> onValueChanged { get; } = new();
+    public UiEvent<bool> onValueChanged { get; private set; } = new();
 
     public bool isOn
     {
@@ -76,4 +76,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     protected internal override void OnDestroy() => _group?.UnregisterToggle(this);
+
+    // A copy gets its own listener list, so listeners added to it later reach only it;
+    // a copy whose group lies outside the copied tree joins that group too.
+    protected internal override void OnCloned()
+    {
+        onValueChanged = onValueChanged.Clone();
+        _group?.RegisterToggle(this);
+    }
 }

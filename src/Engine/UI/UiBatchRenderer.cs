@@ -63,10 +63,12 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
         _clip = null;
     }
 
+    /// <summary>Draws what is pending and leaves the device with the default rasterizer state and a full scissor rectangle.</summary>
     public void End()
     {
         Flush();
         SetClip(null);
+        _device.RasterizerState = RasterizerState.CullCounterClockwise;
         _stats = null;
     }
 

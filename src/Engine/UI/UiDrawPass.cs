@@ -10,7 +10,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
     readonly List<UiNode> _nodes = new();
     readonly List<UiBatchOrder.Item> _items = new();
     readonly List<int> _order = new();
-    readonly List<int> _layers = new();
+    readonly UiBatchOrder _batchOrder = new();
     UiBatchRenderer? _renderer;
 
     public UiDrawPass(FontSystem? defaultFont = null) => this.defaultFont = defaultFont;
@@ -45,8 +45,8 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         CanvasWalker.Collect(canvas, _nodes);
         _items.Clear();
         foreach (var node in _nodes)
-            _items.Add(new UiBatchOrder.Item((node.graphic.batchTexture, node.clip), node.graphic.DrawBounds(node.rect, node.localToScreen)));
-        UiBatchOrder.Compute(_items, _order, _layers);
+            _items.Add(new UiBatchOrder.Item(new BatchKey(node.graphic.batchTexture, node.clip), node.graphic.DrawBounds(node.rect, node.localToScreen)));
+        _batchOrder.Compute(_items, _order);
         foreach (int index in _order)
         {
             var node = _nodes[index];

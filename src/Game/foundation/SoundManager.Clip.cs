@@ -7,17 +7,17 @@ public sealed partial class SoundManager
     /// <summary>One cached clip: its background load, its loaded sound and how many channels hold it.</summary>
     public sealed class Clip
     {
-        AudioClipRequest? _loadRequest;
-
         internal Clip(string name, AudioClipRequest loadRequest, bool useNativeAudio)
         {
             Name = name;
-            _loadRequest = loadRequest;
+            this.loadRequest = loadRequest;
             this.useNativeAudio = useNativeAudio;
             ListNode = new LinkedListNode<Clip>(this);
         }
 
         public string Name { get; }
+        /// <summary>The background load while it is pending.</summary>
+        public AudioClipRequest? loadRequest { get; private set; }
         public int referenceCount { get; private set; }
         /// <summary>Kept for callers that pass it; the desktop output has one path only.</summary>
         public bool useNativeAudio { get; }
@@ -40,9 +40,9 @@ public sealed partial class SoundManager
         /// <summary>Takes the result of the background load once it has finished.</summary>
         internal void CheckLoad()
         {
-            if (!Loading || _loadRequest == null || !_loadRequest.isDone) return;
-            object? asset = _loadRequest.asset;
-            _loadRequest = null;
+            if (!Loading || loadRequest == null || !loadRequest.isDone) return;
+            object? asset = loadRequest.asset;
+            loadRequest = null;
             switch (asset)
             {
                 case AudioClip clip:
@@ -61,7 +61,7 @@ public sealed partial class SoundManager
         {
             AudioClip?.Unload();
             AudioClip = null;
-            _loadRequest = null;
+            loadRequest = null;
         }
 
         void Fail(string message)

@@ -68,7 +68,7 @@ public sealed partial class SoundManager : Behaviour
 
     public static float FromDecibel(float decibel) => MathF.Pow(10f, decibel / 20f);
 
-    public static float ToDecibel(float linear) => linear > 0f ? 20f * MathF.Log10(linear) : -3.4028235e38f;
+    public static float ToDecibel(float linear) => linear > 0f ? 20f * MathF.Log10(linear) : float.MinValue;
 
     /// <summary>Creates the channels and the clip cache; called once by the owner.</summary>
     public void ManualStart()

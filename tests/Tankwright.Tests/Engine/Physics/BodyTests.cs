@@ -93,6 +93,28 @@ public class BodyTests
         Assert.Equal(45f, rb.rotation, 3);
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic, 1f)]
+    [InlineData(RigidbodyType2D.Dynamic, 0f)]
+    public void Nested_bodies_ride_along_when_at_rest_and_keep_their_own_path_when_dynamic(RigidbodyType2D childType, float expectedX)
+    {
+        var f = new PhysicsFixture();
+        f.physics.gravity = new Vector2(0f, -1f);
+        var carrier = f.Box("carrier", Vector2.Zero, RigidbodyType2D.Kinematic);
+        carrier.velocity = new Vector2(1f, 0f);
+        var rider = f.scene.CreateObject("rider", carrier.transform);
+        rider.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var riderBody = rider.AddComponent<Rigidbody2D>();
+        riderBody.bodyType = childType;
+        rider.AddComponent<CircleCollider2D>().radius = 0.1f;
+
+        f.Run(50);
+
+        Assert.Equal(1f, carrier.position.X, 2);
+        Assert.Equal(expectedX, rider.transform.position.X, 1);
+        Assert.Equal(rider.transform.position.X, riderBody.position.X, 1);
+    }
+
     [Fact]
     public void Resting_bodies_fall_asleep_and_are_left_untouched()
     {
@@ -198,6 +220,47 @@ public class BodyTests
         f.Run(50);
         Assert.Same(box, f.physics.OverlapPoint(new Vector2(10f, 1f)));
         Assert.True(Vector3.Distance(new Vector3(10f, 1f, 0f), block.transform.position) < 1e-3f);
+    }
+
+    [Fact]
+    public void Splitting_a_block_group_moves_blocks_to_the_new_body_and_keeps_their_ground_contact()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var group = f.scene.CreateObject("BlockGroup_0");
+        group.transform.position = new Vector3(0f, 0.26f, 0f);
+        var body = group.AddComponent<Rigidbody2D>();
+        body.useAutoMass = true;
+        var recorders = new List<ContactRecorder>();
+        for (int x = 0; x < 6; x++)
+        {
+            var block = f.scene.CreateObject($"Block_{x}_0", group.transform);
+            block.transform.localPosition = new Vector3(x * 0.5f, 0f, 0f);
+            block.AddComponent<BoxCollider2D>().size = new Vector2(0.5f);
+            recorders.Add(block.AddComponent<ContactRecorder>());
+        }
+        f.Run(30);
+
+        var split = f.scene.CreateObject("BlockGroup_1");
+        split.transform.position = group.transform.position;
+        var splitBody = split.AddComponent<Rigidbody2D>();
+        splitBody.useAutoMass = true;
+        foreach (var block in group.transform.children.Skip(3).ToList()) block.SetParent(split.transform);
+        f.Run(30);
+
+        Assert.Equal(3 * 0.25f, body.mass, 3);
+        Assert.Equal(3 * 0.25f, splitBody.mass, 3);
+        Assert.All(split.GetComponentsInChildren<BoxCollider2D>(), c => Assert.Same(splitBody, c.attachedRigidbody));
+        // The ground contact carries on through the move; only the two blocks at the cut now touch as separate bodies.
+        Assert.All(recorders, r => Assert.Equal(1, r.log.Count(l => l == "enter Ground")));
+        Assert.All(recorders, r => Assert.DoesNotContain(r.log, l => l.StartsWith("exit")));
+        Assert.Equal(new[] { "enter Ground", "enter Block_3_0" }, recorders[2].log);
+
+        // The halves are separate bodies now: pushing one leaves the other where it is.
+        splitBody.velocity = new Vector2(3f, 0f);
+        f.Run(20);
+        Assert.True(split.transform.position.X > group.transform.position.X + 0.5f);
+        Assert.Equal(0f, group.transform.position.X, 1);
     }
 
     [Fact]

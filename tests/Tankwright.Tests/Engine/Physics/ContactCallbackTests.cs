@@ -29,6 +29,28 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void A_listener_added_during_a_contact_gets_its_stays_and_exit_and_a_removed_one_none()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = f.Box("box", new Vector2(0f, 0.3f));
+        f.Run(20);
+
+        var late = box.gameObject.AddComponent<ContactRecorder>();
+        f.Run(5);
+        Assert.Equal(5, late.stays);
+
+        var gone = late;
+        GameObject.DestroyImmediate(gone);
+        var last = box.gameObject.AddComponent<ContactRecorder>();
+        box.transform.position = new Vector3(0f, 3f, 0f);
+        f.Run(2);
+        Assert.Equal(5, gone.stays);
+        Assert.Equal(0, gone.exits);
+        Assert.Equal(1, last.exits);
+    }
+
+    [Fact]
     public void Collision_is_seen_from_the_receiver_with_normal_and_relative_velocity()
     {
         var f = new PhysicsFixture();
@@ -48,6 +70,28 @@ public class ContactCallbackTests
         // Relative velocity is the other's minus the receiver's: the ground rushes up at the falling box.
         Assert.True(boxRecorder.lastRelativeVelocity.Y > 1f, $"box relative velocity {boxRecorder.lastRelativeVelocity}");
         Assert.True(groundRecorder.lastRelativeVelocity.Y < -1f);
+    }
+
+    [Fact]
+    public void Exit_has_no_contact_points_and_asking_for_one_warns_instead_of_throwing()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = f.Box("box", new Vector2(0f, 0.3f));
+        var recorder = box.gameObject.AddComponent<ContactRecorder>();
+        int count = -1;
+        ContactPoint2D point = default;
+        recorder.onExit = c => { count = c.contactCount; point = c.GetContact(0); };
+        f.Run(10);
+
+        using var capture = new LogCapture();
+        box.transform.position = new Vector3(0f, 3f, 0f);
+        f.Run(2);
+
+        Assert.Equal(0, count);
+        Assert.Equal("Ground", point.collider.gameObject.name);
+        Assert.True(capture.Contains(LogKind.Warning, "[Collision2D] contact 0 asked of 0 between 'box' and 'Ground'"));
+        Assert.False(capture.Contains(LogKind.Exception, "OnCollisionExit2D"));
     }
 
     [Fact]

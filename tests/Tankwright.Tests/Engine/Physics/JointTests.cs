@@ -75,4 +75,44 @@ public class JointTests
         Assert.False(hinge.isConnected);
         Assert.True(body.position.Y < -0.5f);
     }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-200f)]
+    public void Hinge_motor_turns_the_body_at_its_speed(float degreesPerSecond)
+    {
+        var f = new PhysicsFixture();
+        f.physics.gravity = Vector2.Zero;
+        var wheel = f.Ball("wheel", Vector2.Zero);
+        var hinge = wheel.gameObject.AddComponent<HingeJoint2D>();
+        hinge.useMotor = true;
+        hinge.motorSpeed = degreesPerSecond;
+
+        f.Run(50);
+
+        Assert.Equal(Vector2.Zero, wheel.position);
+        Assert.Equal(degreesPerSecond, wheel.angularVelocity, 0);
+    }
+
+    [Theory]
+    [InlineData(0f, 30f, 30f)]
+    [InlineData(-45f, 0f, 0f)]
+    public void Hinge_limits_stop_the_turn(float lower, float upper, float expectedAngle)
+    {
+        var f = new PhysicsFixture();
+        f.physics.gravity = Vector2.Zero;
+        var wheel = f.Ball("wheel", Vector2.Zero);
+        var hinge = wheel.gameObject.AddComponent<HingeJoint2D>();
+        hinge.useLimits = true;
+        hinge.lowerAngle = lower;
+        hinge.upperAngle = upper;
+        hinge.useMotor = true;
+        hinge.motorSpeed = 90f;
+
+        f.Run(50);
+
+        // The solver lets a limit give by a fraction of a degree under a motor's push.
+        Assert.InRange(hinge.jointAngle, expectedAngle - 1f, expectedAngle + 1f);
+        Assert.InRange(wheel.rotation, expectedAngle - 1f, expectedAngle + 1f);
+    }
 }

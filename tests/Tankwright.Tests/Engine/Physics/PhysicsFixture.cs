@@ -72,7 +72,7 @@ internal sealed class ContactRecorder : Behaviour
     public readonly List<string> log = new();
     public Vector2 lastNormal, lastRelativeVelocity;
     public Collider2D? lastOther, lastOwn;
-    public Action<Collision2D>? onEnter;
+    public Action<Collision2D>? onEnter, onExit;
 
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
@@ -91,6 +91,7 @@ internal sealed class ContactRecorder : Behaviour
     {
         exits++;
         log.Add("exit " + collision.gameObject.name);
+        onExit?.Invoke(collision);
     }
 
     protected internal override void OnTriggerEnter2D(Collider2D other)

@@ -189,4 +189,19 @@ public class QueryTests
 
         Assert.Equal(expected, seen);
     }
+
+    [Theory]
+    [InlineData(4f, 1f, Physics2D.AllLayers, "block")]
+    [InlineData(4f, 1f, 1 << Layers.Player, null)]
+    [InlineData(4f, -1f, Physics2D.AllLayers, null)]
+    [InlineData(3f, 1f, Physics2D.AllLayers, null)]
+    public void Ray_from_a_camera_picks_the_collider_under_the_pointer(float x, float towardsPlane, int mask, string? expected)
+    {
+        var f = Row();
+        // A camera 10 m in front of the plane, looking at it (or away from it).
+        var ray = new Ray(new Vector3(x, 0.2f, -10f), new Vector3(0f, 0f, towardsPlane));
+        var hit = f.physics.GetRayIntersection(ray, 100f, mask);
+        Assert.Equal(expected, hit ? hit.collider!.gameObject.name : null);
+        if (hit) Assert.Equal(10f, hit.distance, 3);
+    }
 }

@@ -21,16 +21,16 @@ public class DrawOrderTests
             var parts = token.Split('@');
             float x = float.Parse(parts[1]);
             var bounds = parts[0] == "w" ? new Rect(x, 0, 3, 1) : new Rect(x, 0, 1, 1);
-            return new UiBatchOrder.Item(parts[0] == "w" ? "a" : parts[0], bounds);
+            return new UiBatchOrder.Item(new BatchKey(parts[0] == "w" ? "a" : parts[0], null), bounds);
         }).ToList();
         var order = new List<int>();
-        UiBatchOrder.Compute(items, order, new List<int>());
+        new UiBatchOrder().Compute(items, order);
         Assert.Equal(expected, string.Join(" ", order));
 
         // Whatever moved, any two overlapping items with different keys keep their relative order.
         for (int i = 0; i < items.Count; i++)
             for (int j = i + 1; j < items.Count; j++)
-                if (items[i].bounds.Overlaps(items[j].bounds) && !Equals(items[i].key, items[j].key))
+                if (items[i].bounds.Overlaps(items[j].bounds) && items[i].key != items[j].key)
                     Assert.True(order.IndexOf(i) < order.IndexOf(j));
     }
 

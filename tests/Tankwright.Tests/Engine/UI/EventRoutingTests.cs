@@ -149,6 +149,31 @@ public class EventRoutingTests
         Assert.Equal(expectedTint, image.tintColor);
     }
 
+    [Theory]
+    [InlineData(true, "pressed", "normal")]
+    [InlineData(false, "disabled", "disabled")]
+    public void Sprite_swap_shows_the_pressed_and_disabled_sprites(bool interactable, string whilePressed, string afterRelease)
+    {
+        var ui = new UiFixture();
+        var sprites = new[] { "normal", "pressed", "disabled" }.ToDictionary(n => n, n => new Sprite(null, new Rectangle(0, 0, 8, 8), name: n));
+        var image = ui.Image("B", Vector2.Zero, new Vector2(200, 200));
+        image.sprite = sprites["normal"];
+        var button = image.gameObject.AddComponent<Button>();
+        button.transition = SelectableTransition.SpriteSwap;
+        button.pressedSprite = sprites["pressed"];
+        button.disabledSprite = sprites["disabled"];
+        button.interactable = interactable;
+        ui.source.Press(0, ui.Screen(Vector2.Zero));
+        ui.Frame();
+        Assert.Equal(whilePressed, image.sprite!.name);
+        ui.source.Release(0);
+        ui.Frame();
+        Assert.Equal(afterRelease, image.sprite!.name);
+        button.interactable = true;
+        ui.Frame();
+        Assert.Equal("normal", image.sprite!.name);
+    }
+
     [Fact]
     public void Pressed_button_shows_the_pressed_tint_until_release()
     {
