@@ -199,6 +199,8 @@ public class ToastMessageTests : IDisposable
         Assert.NotNull(sample.GetComponent<Canvas>());
 
         ToastMessageText.Sample!.Show("hello");
+        // The copy queues on its own: the template stays empty for the next copy.
+        Assert.Equal(0, ToastMessageTextTemplate.Get(_ui.scene).GetComponent<ToastMessageText>()!.queuedCount);
         var seen = new List<string>();
         sample.onShowMessage += t => seen.Add(t.text);
         Run(0.1f);
