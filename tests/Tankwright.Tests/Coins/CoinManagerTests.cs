@@ -175,6 +175,20 @@ public class CoinManagerTests
     }
 
     [Fact]
+    public void A_failing_listener_is_logged_and_the_spend_still_counts()
+    {
+        using var f = new CoinFixture(savedCoins: 20);
+        using var log = new LogCapture();
+        f.manager.Init(_ => throw new InvalidOperationException("listener"));
+
+        Assert.True(f.manager.TryUseCoin(5));
+
+        Assert.Equal(15, f.manager.currentCoin);
+        Assert.Equal(15, UserData.instance.coin);
+        Assert.True(log.Contains(LogKind.Exception, "[CoinManager] coin listener"));
+    }
+
+    [Fact]
     public void Init_takes_the_enclosing_canvas_as_the_interface_plane_when_none_is_set()
     {
         using var f = new CoinFixture();

@@ -81,7 +81,9 @@ public sealed partial class CoinManager : Behaviour
     public void OnUpdatedCoin(bool triggerEvent)
     {
         ShowCoins(_currentCoinCount);
-        if (triggerEvent) _onCoinUpdated?.Invoke(_currentCoinCount);
+        if (!triggerEvent || _onCoinUpdated == null) return;
+        try { _onCoinUpdated(_currentCoinCount); }
+        catch (Exception e) { Log.Exception(e, "[CoinManager] coin listener"); }
     }
 
     /// <summary>Adds to the balance and counts the texts up to it; a count-up still running stops where it is.</summary>
