@@ -8,7 +8,7 @@ namespace Tankwright;
 /// The battle level: one attempt at a level, from building through looking at the enemy and fighting to the result.
 /// Drives the tank, frames the fighters, pays coins, speeds long fights up and applies the level's multipliers.
 /// </summary>
-public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
+public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
 {
     public enum LevelState { Drawing = 0, Enemy = 1, Fight = 2, Result = 3 }
 
@@ -18,8 +18,8 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
     public const float FIGHT_SPEED_UP_SCALE2 = 2.0f;
     const float CameraWeightFadeRate = 0.5f;
 
-    internal IPlayerTank? _drawer;
-    internal IEnemyTank? _enemy;
+    internal Drawer? _drawer;
+    internal Enemy? _enemy;
     internal Transform? _playerTarget;
     internal GameObject? _ground;
     internal float _acceleration = 10f;
@@ -34,8 +34,8 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
     internal float _fightElapsedTime;
     internal int _speedUpStage;
 
-    public IPlayerTank? drawer => _drawer;
-    public IEnemyTank? enemy => _enemy;
+    public Drawer? drawer => _drawer;
+    public Enemy? enemy => _enemy;
     public ILevelManager? manager => _manager;
     public LevelState state => _state;
     public bool canFight => _state == LevelState.Drawing;
@@ -45,8 +45,8 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
     public void Init(ILevelManager manager)
     {
         _manager = manager;
-        _enemy ??= FindInChildren<IEnemyTank>();
-        _drawer ??= FindInChildren<IPlayerTank>();
+        _enemy ??= gameObject.GetComponentInChildren<Enemy>(true);
+        _drawer ??= gameObject.GetComponentInChildren<Drawer>(true);
 
         if (_ground == null) Log.Error(gameObject.name + ": Ground is not assigned, please assign it in the inspector.");
         else _ground.SetActive(true);
@@ -67,14 +67,11 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
         foreach (var item in _hideAfterLoop) item?.SetActive(loop <= 0 && !stageChange);
     }
 
-    T? FindInChildren<T>() where T : class =>
-        gameObject.GetComponentsInChildren<Behaviour>(true).OfType<T>().FirstOrDefault();
-
     public void LookEnemy(bool look) => _state = look ? LevelState.Enemy : LevelState.Drawing;
 
     // ---- multipliers ----
 
-    public void ApplyLoopMultiplierToEnemy(IEnemyTank? enemy)
+    public void ApplyLoopMultiplierToEnemy(Enemy? enemy)
     {
         if (enemy == null || _manager == null) return;
         int level = _manager.currentLevelNumber;
@@ -109,7 +106,7 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
             return;
         }
         SetupCameraTargets(_enemy);
-        var body = _drawer?.tankBody;
+        var body = _drawer?.tankRigidbody;
         if (body != null)
         {
             body.isKinematic = false;
@@ -126,24 +123,27 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
         _state = LevelState.Fight;
     }
 
-    void SetupCameraTargets(IEnemyTank? enemy)
+    void SetupCameraTargets(Enemy? enemy)
     {
         var group = _manager?.targetGroup;
         if (group == null) return;
         group.Clear();
         if (enemy != null)
         {
-            var boss = enemy.FindActiveBoss();
-            if (boss != null) group.AddMember(boss, 1f, 0f);
+            var boss = FirstActiveBoss(enemy);
+            if (boss != null) group.AddMember(boss.transform, 1f, 0f);
             var target = enemy.transform.Find("Target");
             if (target != null) group.AddMember(target, 1f, 0f);
             else Log.Warning(gameObject.name + " => " + enemy.gameObject.name + " does not have a 'Target' child transform.");
         }
         if (_drawer != null)
-            foreach (var unit in _drawer.GetUnits())
-                if (unit.IsAlive() && unit.gameObject.activeInHierarchy) group.AddMember(unit.transform, 1f, 0f);
+            foreach (var unit in _drawer.units.Values)
+                if (unit.IsAlive() && unit!.gameObject.activeInHierarchy) group.AddMember(unit.transform, 1f, 0f);
         if (_playerTarget != null) group.AddMember(_playerTarget, 1f, 0f);
     }
+
+    static Archer? FirstActiveBoss(Enemy enemy) =>
+        enemy.units.Values.OfType<Archer>().FirstOrDefault(u => u.isBoss && u.IsAlive() && u.gameObject.activeInHierarchy);
 
     public void RemoveFromCameraGroup(Transform target)
     {
@@ -159,7 +159,7 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankLevel
 
     internal void MoveTank(Vector2 joystick, float dt)
     {
-        var body = _drawer?.tankBody;
+        var body = _drawer?.tankRigidbody;
         if (!AbTest.canMoveTank || body == null) return;
         float x = joystick.X;
         float speed = _currentSpeed;

@@ -20,5 +20,13 @@ public partial class Manager
 
     void UpdatePaletteCosts() { }
 
+    public void UpdateUnitCount(int id, int count, bool showAnimation, bool instantly) { }
+
+    public void UpdateBlockCount(int id, int count, bool showAnimation, bool instantly) { }
+
+    public void UpdateUnitPlacementLimitUI(int id, bool showAnimation, bool instantly) { }
+
+    public void UpdateBlockPlacementLimitUI(int id, bool showAnimation, bool instantly) { }
+
     void HideAreaSections() { }
 }

@@ -12,7 +12,7 @@ namespace Tankwright;
 /// The game controller: numbers the levels and loops, loads the level table, starts the service hub, prepares each
 /// level, starts the fight, drives the tank and plays the win and loss sequences.
 /// </summary>
-public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager
+public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITankEditorHost
 {
     public const string LevelNumberKey = "LevelNumber";
     public const int InterstitialFromLevel = 7;
@@ -53,6 +53,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager
     public CoinManager? coinManager => _coinManager;
     public HandGuideAnimation? handGuide => _handGuide;
     public int currentLevelNumber => _currentLevelNumber;
+    public ICoinWallet? coinWallet => _coinManager == null ? null : _coinWallet ??= new CoinWallet(_coinManager);
+    CoinWallet? _coinWallet;
     public int effectiveLevel => _currentLevelNumber;
     public new int levelIndex => _levelIndex;
     public LevelTable? levelTable => _levelTable;
@@ -68,7 +70,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager
 
     public static int GetUnlockStage(int rawLevel) => rawLevel;
 
-    public IPlayerTank? GetDrawer() => _level?.drawer;
+    public Drawer? GetDrawer() => _level?.drawer;
 
     public override Tarnfeld.Plinthcast.Level? InstantiateLevel(int index, Transform? parent)
     {
@@ -336,7 +338,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager
     public static bool ShowsRewardAfterWin(int nextLevelNumber, int waveThreshold) =>
         waveThreshold <= 0 || nextLevelNumber - 1 < waveThreshold || (nextLevelNumber - waveThreshold - 1) % 3 == 2;
 
-    void SendEntityEvents(IPlayerTank? drawer)
+    void SendEntityEvents(Drawer? drawer)
     {
         var records = upgradableRecords;
         if (records == null || _systemService == null) return;
