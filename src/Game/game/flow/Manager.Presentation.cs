@@ -210,12 +210,12 @@ public partial class Manager
         if (rect == null || canvas == null) return FallbackSlideDistance;
         var screenRect = rect.screenRect;
         var screen = canvas.screenSize;
-        // Screen y grows downward here: leaving through the bottom means passing the screen's height.
+        // Screen pixels with y up: the top edge's height is the way down and out.
         float distance = element.direction switch
         {
             SlideDirection.Left => screenRect.x + screenRect.width + _slideMargin,
             SlideDirection.Right => screen.X - screenRect.x + _slideMargin,
-            _ => screen.Y - screenRect.y + _slideMargin,
+            _ => screenRect.y + screenRect.height + _slideMargin,
         };
         float scale = canvas.scaleFactor;
         if (scale > 0f) distance /= scale;

@@ -42,10 +42,13 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     int _currentLevelNumber = 1;
     int _levelStartCoin;
     internal bool _isShowReward;
+    /// <summary>Runs right after the hub has applied the A/B groups, before anything reads a switch.</summary>
+    internal Action? _afterServicesStarted;
 
     /// <summary>Told of every level start (its number) and result (won or not): the run's figures listen here.</summary>
     public event Action<int>? levelStarted;
     public event Action<int, bool>? levelEnded;
+    public event Action? fightStarted;
 
     public SystemService? systemService => _systemService;
     public TargetGroup? targetGroup => _targetGroup;
@@ -101,6 +104,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         AwakePresentation();
 
         _systemService?.ManualStart(AbTest.abTestEntries);
+        _afterServicesStarted?.Invoke();
         LoadLevelTable();
         if (_systemService != null)
         {
@@ -171,6 +175,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         DeactivateShooterTutorial();
         _systemService?.OnLevelStart(0, _currentLevelNumber, true, false);
         _level?.Init(this);
+        GetDrawer()?.SetHost(this, _level);
         if (_currentLevel != null && _level == null) Log.Error($"[Manager] '{_currentLevel.gameObject.name}' is not a battle level");
         if (_levelText != null) _levelText.text = string.Format("Level {0}", _currentLevelNumber);
         ShowHardLabel();
@@ -266,6 +271,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _systemService?.VibrateStrong();
         }
         _level?.StartFight();
+        fightStarted?.Invoke();
         if (AbTest.canMoveTank) _joystick?.SetActive(true);
         SetAll(_hideWhenBattle, false);
         _gridCellParent?.SetActive(false);
