@@ -65,6 +65,7 @@ public sealed class FighterTemplates
         body.isKinematic = true;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(size);
+        go.AddComponent<MergeTier>();
         var archer = go.AddComponent<Archer>();
         archer._unitData = record;
         archer._id = record?.id ?? 1;
