@@ -84,6 +84,7 @@ public static class Log
             try { _file?.WriteLine(text); }
             catch (IOException) { /* a full disk must not stop the game */ }
         }
+        LogCapture.Deliver(line);
         Notify(line);
     }
 

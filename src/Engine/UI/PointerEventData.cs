@@ -23,6 +23,8 @@ public class PointerEventData : BaseEventData
     public GameObject? pointerDrag;
     /// <summary>The topmost element under the pointer when the event was raised.</summary>
     public GameObject? pointerCurrentRaycast;
+    /// <summary>Cleared when a drag taken by another element ends the press, so no click follows.</summary>
+    public bool eligibleForClick;
     /// <summary>Set by a handler that consumed the event.</summary>
     public bool used;
 

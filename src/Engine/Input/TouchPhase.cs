@@ -1,0 +1,3 @@
+namespace Tankwright.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,3 @@
+namespace Tankwright.Engine;
+
+public enum ImageType { Simple, Sliced, Filled }

@@ -1,0 +1,8 @@
+namespace Tankwright.Engine;
+
+/// <summary>Padding inside a layout group's rectangle.</summary>
+public readonly record struct RectOffset(float left, float right, float top, float bottom)
+{
+    public float horizontal => left + right;
+    public float vertical => top + bottom;
+}

@@ -1,0 +1,3 @@
+namespace Tankwright.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,46 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+
+namespace Tankwright.Engine;
+
+/// <summary>A line or block of text in the bundled font (or <see cref="font"/>), aligned in its rectangle, with an optional outline.</summary>
+public sealed class Text : Graphic
+{
+    public Text() => raycastTarget = false;
+
+    public string text { get; set; } = "";
+    /// <summary>Font size in the element's units (reference pixels on a screen canvas).</summary>
+    public float fontSize { get; set; } = 48f;
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>Null uses the renderer's default font.</summary>
+    public FontSystem? font { get; set; }
+    public Color outlineColor { get; set; } = Color.Black;
+    /// <summary>Outline thickness in the element's units; 0 for none.</summary>
+    public float outlineWidth { get; set; }
+    public float lineSpacing { get; set; }
+
+    static readonly object DefaultFont = new();
+
+    public override object batchTexture => (object?)font ?? DefaultFont;
+
+    /// <summary>Outlines and glyph overhangs spill a little past the rectangle.</summary>
+    public override Rect DrawBounds(Rect rect, Matrix localToScreen)
+    {
+        float margin = outlineWidth + fontSize * 0.1f;
+        return base.DrawBounds(new Rect(rect.x - margin, rect.y - margin, rect.width + 2 * margin, rect.height + 2 * margin), localToScreen);
+    }
+
+    /// <summary>Where a block of <paramref name="size"/> starts (its top-left corner, y up) inside <paramref name="rect"/>.</summary>
+    public static Vector2 AlignedTopLeft(Rect rect, Vector2 size, TextAnchor alignment)
+    {
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float x = column switch { 0 => rect.xMin, 1 => rect.center.X - size.X / 2, _ => rect.xMax - size.X };
+        float top = row switch { 0 => rect.yMax, 1 => rect.center.Y + size.Y / 2, _ => rect.yMin + size.Y };
+        return new Vector2(x, top);
+    }
+
+    public override void Draw(IUiRenderer renderer, in UiDrawContext context)
+    {
+        if (!string.IsNullOrEmpty(text)) renderer.DrawText(this, context);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Morvik.HyperCasual;
+
+public enum AdFormat { Interstitial, Rewarded, Banner }

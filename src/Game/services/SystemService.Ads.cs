@@ -1,0 +1,69 @@
+using System.Collections;
+using Tankwright.Engine;
+
+namespace Morvik.HyperCasual;
+
+public sealed partial class SystemService
+{
+    const float AdVolumeFadeSeconds = 0.5f;
+
+    public bool RewardedReady => adService?.RewardedReady ?? false;
+    public bool InterstitialReady => adService?.InterstitialReady ?? false;
+
+    /// <summary>A full-screen ad is on screen now.</summary>
+    public bool AdPlaying => adService?.Playing ?? false;
+
+    /// <summary>After <see cref="CoShowRewarded"/>: whether the player earned the reward during that show.</summary>
+    public bool LastRewardedReceived => adService?.LastRewardedReceived ?? false;
+
+    public void LoadRewarded() => adService!.LoadRewarded();
+
+    public void HideBanner() => adService!.HideBanner();
+
+    /// <summary>Shows a rewarded ad with the game's sound faded out; wait for it, then read <see cref="LastRewardedReceived"/>.</summary>
+    public IEnumerator CoShowRewarded(string placement)
+    {
+        yield return CoWithSoundFaded(adService!.CoShowRewarded(placement));
+    }
+
+    /// <summary>
+    /// Shows an interstitial when at least <paramref name="interval"/> seconds passed since the last one; once per
+    /// installation, after enough total play, asks for a store review instead.
+    /// </summary>
+    public IEnumerator CoTryShowInterstitial(float interval, string placement)
+    {
+        LastInterstitialShown = false;
+        if (!saveData!.reviewRequested && saveData.totalPlayTime >= reviewRequestTimeInSeconds)
+        {
+            Log.Info("StoreReview: " + saveData.totalPlayTime + " >= " + reviewRequestTimeInSeconds);
+            yield return _storeReview!.CoRequestReview();
+            analytics!.AddEvent("mv_store_review");
+            saveData.reviewRequested = true;
+            Save();
+            yield break;
+        }
+        if (interstitialTimer < interval) yield break;
+        yield return CoWithSoundFaded(adService!.CoShowInterstitial(placement));
+        if (!adService.LastAdShown) yield break;
+        interstitialTimer = 0;
+        LastInterstitialShown = true;
+    }
+
+    public bool WillShowInterstitial(float interval, float additionalTime) => interval <= interstitialTimer + additionalTime;
+
+    public void ResetInterstitialTimer() => interstitialTimer = 0;
+
+    public void RequestInAppReviewForDebug() => StartRoutine(_storeReview!.CoRequestReview());
+
+    public void ShowMediationDebugger() => Log.Info("[SystemService] the local ad network has no mediation debugger");
+
+    public void ShowCreativeDebugger() => Log.Info("[SystemService] the local ad network has no creative debugger");
+
+    IEnumerator CoWithSoundFaded(IEnumerator show)
+    {
+        float volume = FadeOutForFullScreenAd(AdVolumeFadeSeconds);
+        yield return show;
+        ResetAudioOutput();
+        FadeBackAfterFullScreenAd(volume, AdVolumeFadeSeconds);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Tankwright.SoundGen;
+
+/// <summary>Turns a raw mix into a game-ready clip: tail trimmed, normalised to a modest peak, faded at both ends.</summary>
+public static class Mastering
+{
+    /// <summary>Common peak of every clip (−9 dBFS), low enough that several sounds at once do not clip.</summary>
+    public const double PeakDb = -9;
+    const double FadeIn = 0.002, FadeOut = 0.012, TailThresholdDb = -60;
+
+    public static short[] Finish(Signal raw, double levelDb)
+    {
+        double peak = raw.Peak();
+        if (peak == 0) return new short[raw.length];
+        int end = TrimmedLength(raw.samples, peak);
+        double gain = Math.Pow(10, (PeakDb + Math.Min(0, levelDb)) / 20) / peak;
+        int fadeIn = (int)(FadeIn * Signal.Rate), fadeOut = Math.Min(end / 2, (int)(FadeOut * Signal.Rate));
+        var result = new short[end];
+        for (int i = 0; i < end; i++)
+        {
+            double edge = Math.Min(Ramp(i, fadeIn), Ramp(end - 1 - i, fadeOut));
+            result[i] = (short)Math.Round(Math.Clamp(raw.samples[i] * gain * edge, -1, 1) * short.MaxValue);
+        }
+        return result;
+    }
+
+    /// <summary>Raised-cosine ramp from 0 at n = 0 to 1 at n = width, so the ends never click.</summary>
+    static double Ramp(int n, int width) => n >= width ? 1 : 0.5 - 0.5 * Math.Cos(Math.PI * n / width);
+
+    /// <summary>Length up to the last sample above the tail threshold, plus room for the fade-out.</summary>
+    static int TrimmedLength(double[] samples, double peak)
+    {
+        double threshold = peak * Math.Pow(10, TailThresholdDb / 20);
+        int last = samples.Length - 1;
+        while (last > 0 && Math.Abs(samples[last]) < threshold) last--;
+        return Math.Min(samples.Length, last + 1 + (int)(FadeOut * Signal.Rate));
+    }
+}
