@@ -8,18 +8,21 @@ public static class UiFonts
     /// <summary>The bundled bold sans, relative to the content folder.</summary>
     public const string DefaultFontPath = "fonts/DejaVuSans-Bold.ttf";
 
-    /// <summary>A font system for the TTF at <paramref name="path"/>, or null (logged) when it cannot be read.</summary>
-    public static FontSystem? Load(string path)
+    /// <summary>A font system for the content file at <paramref name="contentPath"/>, or null (logged) when it cannot be read.</summary>
+    public static FontSystem? Load(string contentPath) => Load(Platform.assets.LoadBytes(contentPath), contentPath);
+
+    public static FontSystem? Load(byte[]? ttf, string name)
     {
+        if (ttf == null) return null;
         try
         {
             var fonts = new FontSystem();
-            fonts.AddFont(File.ReadAllBytes(path));
+            fonts.AddFont(ttf);
             return fonts;
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"[UiFonts] Cannot load font '{path}'");
+            Log.Exception(e, $"[UiFonts] Cannot load font '{name}'");
             return null;
         }
     }

@@ -64,7 +64,7 @@ sealed class GridFixture : IDisposable
     public readonly TestContainer container;
     public readonly GameObject blockTemplate;
     public readonly GameObject groupTemplate;
-    public readonly LogCapture log = new();
+    public readonly ThreadLog log = new();
     readonly bool _outline, _magma;
 
     public GridFixture(int maxLife = 10, bool start = true)

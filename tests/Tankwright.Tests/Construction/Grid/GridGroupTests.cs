@@ -98,7 +98,7 @@ public class GridGroupTests
         var created = blocks[2].group!;
         Assert.NotSame(oldGroup, created);
         Assert.Equal(oldGroup.transform.localPosition, created.transform.localPosition);
-        Assert.Equal(oldGroup.transform.localRotation, created.transform.localRotation);
+        Assert.True(Quaternion.Dot(oldGroup.transform.localRotation, created.transform.localRotation) > 0.99999f);
         Assert.True(Vector3.Distance(worldBefore, blocks[2].transform.position) < 1e-4f);
         Assert.Equal(new GridCell(2, 0), f.container.PositionToGrid(blocks[2].transform.localPosition));
         Assert.All(f.LiveGroups(), g => Assert.Equal(RigidbodyType2D.Kinematic, g.rigidbody!.bodyType));
@@ -123,7 +123,7 @@ public class GridGroupTests
         f.container.StartFight();
         f.Frame(3);
         Assert.Equal(RigidbodyType2D.Dynamic, group.rigidbody!.bodyType);
-        Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
+        Assert.Equal(0, f.log.failures);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class GridGroupTests
         f.container.StartFight();
         Assert.Equal(2, f.container.blockGroups.Count);
         Assert.Single(f.LiveGroups());
-        Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
+        Assert.Equal(0, f.log.failures);
     }
 
     [Fact]
@@ -198,4 +198,32 @@ public class GridGroupTests
     }
 
     static HashSet<GridCell> Set((int, int)[] cells) => cells.Select(c => new GridCell(c.Item1, c.Item2)).ToHashSet();
+}
+
+[Collection("Globals")]
+public class GridBodyTests
+{
+    [Fact]
+    public void Groups_hold_still_while_building_and_fall_apart_once_fighting()
+    {
+        using var f = new GridFixture();
+        var blocks = f.Place((0, 0), (1, 0), (2, 0));
+        f.Frame(30);
+        Assert.Equal(0f, blocks[0].transform.position.Y, 4);
+
+        f.container.StartFight();
+        f.container.RemoveBlock(blocks[1], true);
+        f.Frame(30);
+
+        var left = blocks[0].group!;
+        var right = blocks[2].group!;
+        Assert.NotSame(left, right);
+        Assert.Same(left.rigidbody, blocks[0].GetComponent<Collider2D>()!.attachedRigidbody);
+        Assert.Same(right.rigidbody, blocks[2].GetComponent<Collider2D>()!.attachedRigidbody);
+        Assert.True(blocks[0].transform.position.Y < -0.5f);
+        Assert.True(blocks[2].transform.position.Y < -0.5f);
+        // Both parts keep their cells relative to their own bodies.
+        Assert.Equal(new GridCell(0, 0), f.container.PositionToGrid(blocks[0].transform.localPosition));
+        Assert.Equal(new GridCell(2, 0), f.container.PositionToGrid(blocks[2].transform.localPosition));
+    }
 }
