@@ -123,12 +123,14 @@ public class SelectDrawButton : Behaviour
                 return;
             }
             SetActive(_shield, true);
+            SetInteractable(false);
             SetActive(_newBadge, false);
             SetActive(_unlockButton?.gameObject, unlockAt > 0);
             if (unlockAt > 0 && _levelText != null) _levelText.text = $"Lv.{unlockAt}";
             return;
         }
         SetActive(_shield, false);
+        SetInteractable(true);
         SetActive(_unlockButton?.gameObject, false);
         UpdateBadgeDisplay();
         if (AbTest.useCost) SetCountText($"${cost}");
@@ -261,6 +263,7 @@ public class SelectDrawButton : Behaviour
     {
         UnlockKind();
         SetActive(_shield, false);
+        SetInteractable(true);
         SetActive(_unlockButton?.gameObject, false);
         UpdateBadgeDisplay();
         if (AbTest.useCost) SetCountText($"${cost}");
@@ -315,4 +318,10 @@ public class SelectDrawButton : Behaviour
     }
 
     static void SetActive(GameObject? target, bool active) => target?.SetActive(active);
+
+    /// <summary>A locked kind cannot be chosen: a tap on its shield must not select it.</summary>
+    void SetInteractable(bool interactable)
+    {
+        if (_toggle != null) _toggle.interactable = interactable;
+    }
 }
