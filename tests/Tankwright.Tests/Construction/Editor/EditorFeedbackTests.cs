@@ -41,8 +41,11 @@ public class EditorFeedbackTests
         f.drawer.OnUnlockBlock(1, 5, 1);
         f.Tap(0, 0);
         f.Frame(framesBetween);
+        // A press that places nothing (no units left), then the slide's event arrives after the release.
         var pointer = EditorFixture.Pointer(f.ScreenOf(1, 0));
-        f.drawer.OnMainButtonDown(EditorFixture.Pointer(f.ScreenOf(-9, -9)));
+        f.SelectUnit(1);
+        f.drawer.OnMainButtonDown(pointer);
+        f.SelectBlock(1);
         f.drawer.OnMainButtonUp(pointer);
         f.Frame();
         f.drawer.OnMainButtonDrag(pointer);

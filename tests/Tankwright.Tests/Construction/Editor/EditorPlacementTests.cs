@@ -217,4 +217,21 @@ public class EditorPlacementTests
         f.Tap(0, 0);
         Assert.Equal(0, f.drawer.currentBlockCount);
     }
+
+    [Theory]
+    [InlineData(0, 4, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(0, 1, new[] { 0, 1 })]
+    [InlineData(3, 0, new[] { 0, 1, 2, 3 })]
+    public void A_fast_slide_paints_every_cell_it_crosses(int fromX, int toX, int[] painted)
+    {
+        using var f = new EditorFixture();
+        f.tankData = EditorFixture.TankRecord(maxUnits: 3, maxBlocks: 20);
+        f.Start();
+        f.drawer.OnUnlockBlock(1, 20, 1);
+
+        f.Stroke((fromX, 0), (toX, 0));
+
+        Assert.Equal(painted, f.drawer.blocks.Keys.Where(c => c.y == 0).Select(c => c.x).OrderBy(x => x));
+        Assert.Equal(painted.Length, f.drawer.currentBlockCount);
+    }
 }
