@@ -12,6 +12,7 @@ public partial class Drawer
     const int ShakeVibrato = 10;
     const float ShakeRandomness = 10f;
 
+    Engine.Input? _input;
     Vector3 _lastStrokePoint;
     bool _hasStrokePoint;
 
@@ -324,7 +325,7 @@ public partial class Drawer
 
     protected override void Update()
     {
-        var input = scene.GetSystem<Engine.Input>();
+        var input = _input ??= scene.GetSystem<Engine.Input>();
         if (input == null || !input.GetKeyDown(Keys.Space)) return;
         _drawMode = _drawMode switch
         {

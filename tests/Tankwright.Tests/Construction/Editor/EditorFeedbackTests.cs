@@ -113,4 +113,22 @@ public class EditorFeedbackTests
         Assert.Equal(1, f.host.unitCountsTold[^1]);
         Assert.Contains("RemoveFromCameraGroup", f.host.calls);
     }
+
+    [Fact]
+    public void The_space_bar_cycles_the_draw_mode_and_logs_it()
+    {
+        using var f = new EditorFixture();
+        f.Start();
+        var seen = new List<DrawMode>();
+        for (int i = 0; i < 3; i++)
+        {
+            f.source.KeyDown(Microsoft.Xna.Framework.Input.Keys.Space);
+            f.Frame();
+            f.source.KeyUp(Microsoft.Xna.Framework.Input.Keys.Space);
+            f.Frame();
+            seen.Add(f.drawer.drawMode);
+        }
+        Assert.Equal(new[] { DrawMode.Unit, DrawMode.Delete, DrawMode.Block }, seen);
+        Assert.True(f.log.Contains(LogKind.Info, "Draw mode changed to: Delete"));
+    }
 }
