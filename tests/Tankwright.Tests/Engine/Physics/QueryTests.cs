@@ -160,7 +160,8 @@ public class QueryTests
             total += f.physics.OverlapPoint(new Vector2(4f, 0f), Physics2D.AllLayers) != null ? 1 : 0;
             total += f.physics.OverlapCircle(new Vector2(4f, 0f), 1.6f, Physics2D.AllLayers) != null ? 1 : 0;
         }
-        Once();
+        // Warm up past lazy set-up and re-compilation, so only the steady state is measured.
+        for (int i = 0; i < 100; i++) Once();
         total = 0;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
