@@ -4,6 +4,8 @@ using Xunit;
 
 namespace Tankwright.Tests.Engine.Physics;
 
+// In the shared collection: allocation checks must not overlap tests that change the process-wide layer matrix.
+[Collection("Globals")]
 public class QueryTests
 {
     /// <summary>Three unit boxes in a row on x = 2, 4, 6 on the layers Player, PlayerBlock and Enemy; a trigger at x = 8.</summary>
