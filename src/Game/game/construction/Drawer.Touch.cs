@@ -137,18 +137,24 @@ public partial class Drawer
         var block = hit.gameObject.GetComponent<Block>();
         if (block != null)
         {
-            DeleteBlock(block);
+            if (IsOnThisTank(block)) DeleteBlock(block);
             return;
         }
         var unit = hit.gameObject.GetComponent<GridUnit>();
         if (unit != null)
         {
-            DeleteUnit(unit, returnCoins: true);
+            if (IsOnThisTank(unit)) DeleteUnit(unit, returnCoins: true);
             return;
         }
         unit = hit.gameObject.GetComponentInParent<GridUnit>();
-        if (unit != null) DeleteUnit(unit, returnCoins: false);
+        if (unit != null && IsOnThisTank(unit)) DeleteUnit(unit, returnCoins: false);
     }
+
+    // A piece on the player's layers that this tank does not hold (a preview copy, a piece being taken apart)
+    // must not change this tank's counts.
+    bool IsOnThisTank(Block block) => _blocks.TryGetValue(block.gridPosition, out var filed) && filed == block;
+
+    bool IsOnThisTank(GridUnit unit) => _units.TryGetValue(unit.gridPosition, out var filed) && filed == unit;
 
     void DeleteBlock(Block block)
     {

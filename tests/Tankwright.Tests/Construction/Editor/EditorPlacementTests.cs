@@ -234,4 +234,24 @@ public class EditorPlacementTests
         Assert.Equal(painted, f.drawer.blocks.Keys.Where(c => c.y == 0).Select(c => c.x).OrderBy(x => x));
         Assert.Equal(painted.Length, f.drawer.currentBlockCount);
     }
+
+    [Fact]
+    public void The_eraser_leaves_pieces_on_the_player_layers_that_the_tank_does_not_hold()
+    {
+        using var f = new EditorFixture();
+        f.Start();
+        f.drawer.OnUnlockBlock(1, 5, 1);
+        f.Tap(0, 0);
+        var stray = f.scene.Instantiate(f.blockTemplates[0].gameObject);
+        stray.transform.position = f.tankRoot.transform.TransformPoint(new Microsoft.Xna.Framework.Vector3(2.5f, 2.5f, 0f));
+        f.Frame();
+        f.drawer.SetDeleteMode();
+
+        f.Tap(5, 5);
+
+        Assert.Equal(1, f.drawer.currentBlockCount);
+        Assert.Equal(4, f.drawer.GetBlockRestCount(1));
+        Assert.False(stray.isDestroyed);
+        Assert.False(f.log.Contains(LogKind.Error, "not found"));
+    }
 }
