@@ -88,6 +88,9 @@ public sealed class SplitBenchmark : IBenchmark
             block.AddComponent<Block>().group = group;
         }
         tank.SetActive(true);
+        // A collection of the freshly built scene would otherwise land inside the one timed split.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var watch = Stopwatch.StartNew();
         container.TrySplitGroup(group, isFighting: false);
         watch.Stop();

@@ -237,4 +237,51 @@ public class GridBlockTests
         Assert.Single(f.container.destroyedBlocks);
         Assert.Equal(1, f.log.lines.Count(l => l.kind == LogKind.Exception));
     }
+
+    [Fact]
+    public void A_copy_of_a_placed_block_or_unit_does_not_inherit_its_listeners()
+    {
+        using var f = new GridFixture();
+        var block = f.Place(0, 0);
+        var unit = f.scene.CreateObject("Unit", f.container.transform).AddComponent<TestUnit>();
+        f.container.RegisterUnit(unit, new GridCell(5, 5));
+        f.Frame();
+
+        var blockCopy = f.scene.Instantiate(block.gameObject).GetComponent<Block>()!;
+        var unitCopy = f.scene.Instantiate(unit.gameObject).GetComponent<TestUnit>()!;
+        f.Frame();
+        blockCopy.OnDamage(99);
+        unitCopy.OnDamage(99);
+
+        Assert.Empty(f.container.destroyedBlocks);
+        Assert.Empty(f.container.deadUnits);
+        Assert.Equal(0, f.log.failures);
+    }
+
+    [Fact]
+    public void The_outlined_look_of_a_player_block_follows_its_switch()
+    {
+        using var f = new GridFixture();
+        BlockLooks.Clear();
+        var kinds = GridRecords.Kinds(2);
+        kinds[0]._altMaterial = "materials/blocks/kind1_outline";
+        kinds[0]._altMesh = "meshes/outline";
+        BlockLooks.AddMaterial(new Material("materials/blocks/kind1_outline", Color.White));
+        var outlineMesh = Mesh.BevelledBox();
+        BlockLooks.AddMesh("meshes/outline", outlineMesh);
+        var block = f.Place(0, 0);
+        block._blockData = kinds;
+        var renderer = block.GetComponent<MeshRenderer>()!;
+        var before = (renderer.material, renderer.mesh);
+
+        AbTest.useBlockOutline = false;
+        block.ApplyAbTestMaterial();
+        Assert.Equal(before, (renderer.material, renderer.mesh));
+
+        AbTest.useBlockOutline = true;
+        block.ApplyAbTestMaterial();
+        Assert.Equal("materials/blocks/kind1_outline", renderer.material!.name);
+        Assert.Same(outlineMesh, renderer.mesh);
+        BlockLooks.Clear();
+    }
 }

@@ -53,6 +53,6 @@ public class FontLoadFailureTests
     {
         using var log = new LogCapture();
         Assert.Null(UiFonts.Load(new byte[] { 1, 2, 3, 4 }, "broken.ttf"));
-        Assert.True(log.Contains(LogKind.Exception, "[UiFonts] Cannot load font 'broken.ttf'"));
+        Assert.True(log.Contains(LogKind.Error, "[UiFonts] Cannot load font 'broken.ttf'"));
     }
 }
