@@ -25,13 +25,26 @@ public static class EnemyTemplateBuilder
     /// </summary>
     public static Enemy Build(Scene scene, EnemyDescription description, UnitTemplateLibrary units, BlockData[] blockKinds)
     {
-        var root = scene.CreateTemplate("Enemy_" + description.name);
-        root.layer = Layers.Enemy;
-        var enemy = root.AddComponent<Enemy>();
+        var enemy = (Enemy)Build(scene, description, units, blockKinds, UnitSide.Enemy);
         enemy._bossCount = description.bossCount;
         enemy._crumbleDelay = description.crumbleDelay;
-        enemy._blockGroupPrefab = GroupTemplate(scene);
-        float cell = enemy.gridSize.X;
+        enemy._unitSwapPairs = SwapPairs(description.swaps, units);
+        return enemy;
+    }
+
+    /// <summary>
+    /// A tank template of the description for either side: an <see cref="Enemy"/> for the enemy, a plain container
+    /// (blocks and units on the player's layers, firing to the right) for the player's side, e.g. for test fights.
+    /// </summary>
+    public static Container Build(Scene scene, EnemyDescription description, UnitTemplateLibrary units, BlockData[] blockKinds, UnitSide side)
+    {
+        bool enemySide = side == UnitSide.Enemy;
+        var root = scene.CreateTemplate((enemySide ? "Enemy_" : "Tank_") + description.name);
+        root.layer = enemySide ? Layers.Enemy : Layers.Player;
+        Container tank = enemySide ? root.AddComponent<Enemy>() : root.AddComponent<Container>();
+        tank._blockGroupPrefab = GroupTemplate(scene, root.layer);
+        float cell = tank.gridSize.X;
+        int blockLayer = enemySide ? Layers.Enemy : Layers.PlayerBlock;
 
         var dust = new Dictionary<int, ParticleEffect>();
         int rows = description.blocks.Length;
@@ -42,27 +55,26 @@ public static class EnemyTemplateBuilder
             {
                 char c = line[x];
                 if (c == Empty || c == ' ') continue;
-                var at = new Vector3(x * enemy.gridSize.X, (rows - 1 - row) * enemy.gridSize.Y, 0f);
-                AddBlock(scene, root, c, at, cell, blockKinds, description.tnt, dust);
+                var at = new Vector3(x * tank.gridSize.X, (rows - 1 - row) * tank.gridSize.Y, 0f);
+                AddBlock(scene, root, c, at, cell, blockKinds, description.tnt, dust, blockLayer);
             }
         }
-        foreach (var placement in description.units) AddUnit(scene, root, placement, units, enemy.gridSize);
-        enemy._unitSwapPairs = SwapPairs(description.swaps, units);
-        AddTarget(scene, root, description, enemy.gridSize);
-        return enemy;
+        foreach (var placement in description.units) AddUnit(scene, root, placement, units, tank.gridSize, side);
+        AddTarget(scene, root, description, tank.gridSize);
+        return tank;
     }
 
-    static BlockGroup GroupTemplate(Scene scene)
+    static BlockGroup GroupTemplate(Scene scene, int layer)
     {
         var group = scene.CreateTemplate("BlockGroup");
-        group.layer = Layers.Enemy;
+        group.layer = layer;
         var body = group.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Kinematic;
         return group.AddComponent<BlockGroup>();
     }
 
     static void AddBlock(Scene scene, GameObject root, char c, Vector3 at, float cell, BlockData[] kinds, EnemyExplosiveBlock tnt,
-        Dictionary<int, ParticleEffect> dust)
+        Dictionary<int, ParticleEffect> dust, int layer)
     {
         bool explosive = c == ExplosiveBlock;
         int id = explosive ? 1 : c - '0';
@@ -72,7 +84,7 @@ public static class EnemyTemplateBuilder
             return;
         }
         var go = scene.CreateObject("Block", root.transform);
-        go.layer = Layers.Enemy;
+        go.layer = layer;
         go.transform.localPosition = at;
         go.AddComponent<BoxCollider2D>().size = new Vector2(cell);
         var visual = go.AddComponent<MeshRenderer>();
@@ -112,9 +124,9 @@ public static class EnemyTemplateBuilder
         return effect;
     }
 
-    static void AddUnit(Scene scene, GameObject root, EnemyUnitPlacement placement, UnitTemplateLibrary units, Vector2 gridSize)
+    static void AddUnit(Scene scene, GameObject root, EnemyUnitPlacement placement, UnitTemplateLibrary units, Vector2 gridSize, UnitSide side)
     {
-        var template = units.Get(placement.kind, UnitSide.Enemy, placement.boss);
+        var template = units.Get(placement.kind, side, placement.boss);
         if (template == null) return;
         var copy = scene.Instantiate(template.gameObject, root.transform);
         copy.transform.localPosition = new Vector3(placement.x * gridSize.X, placement.y * gridSize.Y, 0f);
