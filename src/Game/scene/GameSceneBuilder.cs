@@ -17,6 +17,7 @@ public static class GameSceneBuilder
 
     public static StarterController Build(Scene scene, FrameLoop loop, HostOptions options)
     {
+        CombatLayers.Configure();
         var levels = Levels.Select(l => CreateLevelTemplate(scene, l.name, l.seconds, l.wins)).ToArray();
 
         // Built inactive so that every reference is in place before the controller's creation step runs.

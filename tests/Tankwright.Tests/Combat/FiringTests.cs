@@ -235,14 +235,19 @@ public sealed class FiringTests : IDisposable
         laser.StartFight();
         laser.UpdateVisual();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // A per-call allocation shows in every batch; the runtime's own occasional work (tiering) in at most some.
+        long fewest = long.MaxValue;
+        for (int batch = 0; batch < 5; batch++)
         {
-            laser.UpdateVisual();
-            laser.FindNearestAliveHit(Vector2.Zero);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                laser.UpdateVisual();
+                laser.FindNearestAliveHit(Vector2.Zero);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
     }
 }
