@@ -34,7 +34,14 @@ public static class UnitTemplateBuilder
         Vector2 angle = new(At(design.angle, 0, 1f), At(design.angle, 1, 1f));
         if (enemy) angle.X = -angle.X;
         Configure(unit, design, angle, enemy, boss, projectile, box, body, cells);
-        AddLook(scene, root, design, angle, enemy, boss, extent);
+        var look = AddLook(scene, root, design, angle, enemy, boss, extent);
+        if (unit is Archer animated)
+        {
+            var animator = root.AddComponent<UnitAnimator>();
+            animator.body = look.transform;
+            animator.look = look;
+            animated.animator = animator;
+        }
         if (unit is Archer shooter) shooter._hpBar = AddLifeBar(scene, root, extent, enemy);
         if (unit is Gunner gunner) gunner.firePoint = AddFirePoint(scene, root, angle, extent);
         if (unit is Laser laser) AddBeam(scene, root, laser, design, angle, extent);
@@ -106,13 +113,14 @@ public static class UnitTemplateBuilder
         if (archer is SawThrower thrower && row.maxHitCount > 0) thrower._maxHitCount = row.maxHitCount;
     }
 
-    static void AddLook(Scene scene, GameObject root, UnitDesign design, Vector2 angle, bool enemy, bool boss, Vector2 extent)
+    static MeshRenderer AddLook(Scene scene, GameObject root, UnitDesign design, Vector2 angle, bool enemy, bool boss, Vector2 extent)
     {
         var visual = scene.CreateObject("Body", root.transform);
         visual.transform.localPosition = new Vector3((extent - new Vector2(CellSize)) * 0.5f, 0f);
         var renderer = visual.AddComponent<MeshRenderer>();
         renderer.material = Look;
         renderer.mesh = TurretMesh(design, angle, enemy, boss, extent);
+        return renderer;
     }
 
     /// <summary>One composite mesh per kind and side, so a tank of many units stays a few draw calls.</summary>

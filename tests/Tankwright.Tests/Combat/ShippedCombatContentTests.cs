@@ -50,6 +50,8 @@ public sealed class ShippedCombatContentTests : IDisposable
         Assert.Equal(Layers.Enemy, enemyBoss!.gameObject.layer);
         var archer = Assert.IsAssignableFrom<Archer>(enemyBoss);
         Assert.True(archer.isBoss);
+        Assert.NotNull(archer.animator);
+        Assert.NotNull(archer.hpBar);
         Assert.True(archer.angle.X <= 0f);
         Assert.Equal(kind == 9, archer.arrowPrefab == null);
         if (archer.arrowPrefab != null) Assert.Equal(Layers.EnemyBullet, archer.arrowPrefab.gameObject.layer);
