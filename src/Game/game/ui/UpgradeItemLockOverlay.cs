@@ -6,9 +6,12 @@ namespace Tankwright;
 /// The lock over an item: a kind that unlocks only by advertisement is unlocked by a tap on it; any other locked
 /// kind opens its details.
 /// </summary>
-public sealed class UpgradeItemLockOverlay : Behaviour, IPointerClickHandler
+public sealed class UpgradeItemLockOverlay : Behaviour, IPointerDownHandler, IPointerClickHandler
 {
     internal UpgradeItemButton? _item;
+
+    // Taking the press keeps it from the card below, so the click lands here.
+    public void OnPointerDown(PointerEventData eventData) { }
 
     public void OnPointerClick(PointerEventData eventData)
     {
