@@ -361,4 +361,36 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.True(log.Contains(LogKind.Error, "UpgradeItemButton prefab is not assigned!"));
         Assert.Empty(menu.unitButtons);
     }
+
+    [Fact]
+    public void The_close_control_hides_the_menu_and_its_popup_and_tells_the_listener_once()
+    {
+        var unit = ScreensFixture.Unit(1, "Archer");
+        _f.Unlock(unit);
+        var menu = Tankwright.Scenes.ScreenUpgradeMenu.Build(_f.canvas.transform, Tankwright.Scenes.ScreenLook.Plain, new[] { unit });
+        int closed = 0;
+        menu.Init(_f.manager, _f.coins, () => closed++);
+        menu.OpenMenu();
+        _f.Tap(menu.unitButtons.Single()._detailButton!);
+        Assert.True(menu.detailPopup!.isShowing);
+
+        // The open popup covers the menu: its own close control comes first.
+        _f.Tap(menu._closeButton!);
+        Assert.True(menu.isOpen);
+        var popupClose = menu.detailPopup.gameObject.GetComponentsInChildren<Button>().Single(b => b.name == "CloseButton");
+        _f.Tap(popupClose);
+        Assert.False(menu.detailPopup.isShowing);
+        _f.Tap(menu._closeButton!);
+
+        Assert.False(menu.isOpen);
+        Assert.Equal(1, closed);
+        menu.OpenMenu();
+        _f.Tap(menu.unitButtons.Single()._detailButton!);
+        menu.CloseMenu();
+        Assert.False(menu.detailPopup.isShowing);
+        Assert.Equal(2, closed);
+        menu.OpenMenu();
+        Assert.True(menu.isOpen);
+        Assert.False(menu.detailPopup.isShowing);
+    }
 }
