@@ -55,7 +55,7 @@ public sealed class Image : Graphic
     /// <summary>Sets the rectangle's size to the sprite's texel size.</summary>
     public void SetNativeSize()
     {
-        if (sprite != null) rectTransform.sizeDelta = sprite.size / Math.Max(0.0001f, pixelsPerUnitMultiplier);
+        if (sprite != null) rectTransform.sizeDelta = sprite.pixelSize / Math.Max(0.0001f, pixelsPerUnitMultiplier);
     }
 
     public override void Draw(IUiRenderer renderer, in UiDrawContext context)

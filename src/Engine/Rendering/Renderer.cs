@@ -1,0 +1,96 @@
+using Microsoft.Xna.Framework;
+
+namespace Tankwright.Engine;
+
+/// <summary>
+/// Base of everything drawn in the world: registers itself with the scene's <see cref="RenderRegistry"/> while enabled
+/// and keeps per-renderer colour overrides of its material (a property block).
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    Dictionary<string, Color>? _overrides;
+
+    public Material? material { get; set; }
+
+    /// <summary>True while the renderer is enabled on an active object: the registry only holds these.</summary>
+    public bool isVisible => isActiveAndEnabled;
+
+    public bool HasOverride(string property) => _overrides != null && _overrides.ContainsKey(Canonical(property));
+
+    /// <summary>Overrides a colour of the material for this renderer only ("_BaseColor", "_Color", "_EmissionColor").</summary>
+    public void SetColor(string property, Color value)
+    {
+        _overrides ??= new Dictionary<string, Color>(StringComparer.Ordinal);
+        _overrides[Canonical(property)] = value;
+    }
+
+    /// <summary>The override when there is one, otherwise the material's value (white without a material).</summary>
+    public Color GetColor(string property)
+    {
+        if (_overrides != null && _overrides.TryGetValue(Canonical(property), out var value)) return value;
+        return material?.GetColor(property) ?? Color.White;
+    }
+
+    public void ClearOverride(string property) => _overrides?.Remove(Canonical(property));
+
+    public void ClearOverrides() => _overrides?.Clear();
+
+    /// <summary>Replaces this renderer's overrides by a copy of the block's (an empty block clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        _overrides?.Clear();
+        if (block == null) return;
+        foreach (var pair in block.colors) SetColor(pair.Key, pair.Value);
+    }
+
+    /// <summary>Fills <paramref name="block"/> with this renderer's overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        block.Clear();
+        if (_overrides == null) return;
+        foreach (var pair in _overrides) block.colors[pair.Key] = pair.Value;
+    }
+
+    /// <summary>The colour the renderer is drawn with; setting it overrides "_BaseColor" for this renderer.</summary>
+    public Color color
+    {
+        get => GetColor(Material.BaseColor);
+        set => SetColor(Material.BaseColor, value);
+    }
+
+    /// <summary>Draw order among see-through renderers (sprites, lines, particles): higher draws later, on top.</summary>
+    public int sortingOrder { get; set; }
+
+    /// <summary>World-space box around what the renderer draws.</summary>
+    public abstract BoundingBox bounds { get; }
+
+    /// <summary>The box of <paramref name="local"/> corners placed by a world matrix.</summary>
+    protected static BoundingBox TransformBounds(BoundingBox local, Matrix world)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? local.Min.X : local.Max.X, (i & 2) == 0 ? local.Min.Y : local.Max.Y, (i & 4) == 0 ? local.Min.Z : local.Max.Z);
+            var w = Vector3.Transform(c, world);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new BoundingBox(min, max);
+    }
+
+    public Color emission => GetColor(Material.EmissionColor);
+
+    // "_BaseColor" and "_Color" name the same colour.
+    static string Canonical(string property) => Material.IsBaseColor(property) ? Material.BaseColor : property;
+
+    protected internal override void OnCloned()
+    {
+        if (_overrides != null) _overrides = new Dictionary<string, Color>(_overrides, _overrides.Comparer);
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.For(scene).Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.For(scene).Remove(this);
+}

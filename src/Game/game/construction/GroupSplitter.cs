@@ -1,0 +1,66 @@
+namespace Tankwright;
+
+/// <summary>
+/// Breaks a list of blocks into edge-connected components by breadth-first search. Neighbours are found through a
+/// cell lookup, so the cost is linear in the number of blocks; where several blocks share a cell, the first one
+/// still remaining in list order is taken, as a scan of the list would.
+/// </summary>
+public static class GroupSplitter
+{
+    public static List<List<T>> FindComponents<T>(IReadOnlyList<T> items, Func<T, GridCell> cellOf, IReadOnlyList<GridCell> offsets)
+    {
+        int count = items.Count;
+        var components = new List<List<T>>();
+        if (count == 0) return components;
+
+        var cells = new GridCell[count];
+        // For each cell, the lowest index still remaining; same-cell items chain to the next higher index.
+        var firstAtCell = new Dictionary<GridCell, int>(count);
+        var nextAtCell = new int[count];
+        for (int i = count - 1; i >= 0; i--)
+        {
+            cells[i] = cellOf(items[i]);
+            nextAtCell[i] = firstAtCell.TryGetValue(cells[i], out int later) ? later : -1;
+            firstAtCell[cells[i]] = i;
+        }
+
+        var taken = new bool[count];
+        var queue = new Queue<int>();
+        int seed = 0;
+        while (true)
+        {
+            while (seed < count && taken[seed]) seed++;
+            if (seed == count) break;
+            var component = new List<T>();
+            Take(seed);
+            while (queue.Count > 0)
+            {
+                int current = queue.Dequeue();
+                component.Add(items[current]);
+                foreach (var offset in offsets)
+                {
+                    int found = FirstRemaining(cells[current] + offset);
+                    if (found >= 0) Take(found);
+                }
+            }
+            components.Add(component);
+        }
+        return components;
+
+        void Take(int index)
+        {
+            taken[index] = true;
+            queue.Enqueue(index);
+        }
+
+        int FirstRemaining(GridCell cell)
+        {
+            if (!firstAtCell.TryGetValue(cell, out int index)) return -1;
+            while (index >= 0 && taken[index]) index = nextAtCell[index];
+            // Taken items never come back, so the chain can start past them next time.
+            if (index < 0) firstAtCell.Remove(cell);
+            else firstAtCell[cell] = index;
+            return index;
+        }
+    }
+}

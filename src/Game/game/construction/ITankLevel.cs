@@ -1,0 +1,6 @@
+namespace Tankwright;
+
+/// <summary>The level a tank belongs to, as a container sees it; the battle level implements it.</summary>
+public interface ITankLevel
+{
+}
