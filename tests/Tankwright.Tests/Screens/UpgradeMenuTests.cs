@@ -106,7 +106,7 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.False(item._upgradeButton!.gameObject.activeSelf);
         Assert.False(item._maxLevelIndicator!.activeSelf);
         Assert.Equal(requirement, item._unlockRequirementText!.text);
-        if (rewardShown) Assert.True(item._rewardButton!.gameObject.activeSelf);
+        Assert.Equal(rewardShown, item._rewardButton!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -119,6 +119,7 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.True(item.isMaxLevel);
         Assert.True(item._maxLevelIndicator!.activeSelf);
         Assert.False(item._upgradeButton!.gameObject.activeSelf);
+        Assert.False(item._rewardButton!.gameObject.activeSelf);
         Assert.Equal("Lv.3", item._levelText!.text);
     }
 
