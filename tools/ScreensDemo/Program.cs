@@ -40,7 +40,7 @@ return host.failed ? 1 : 0;
 
 void Build(GraphicsDevice device)
 {
-    var look = ScreenLook.Create(device, font, new IconLibrary(path => Icon(device, path)));
+    var look = ScreenLook.Create(device, font, ScreenLook.ContentIcons(device));
     var background = Canvas.Create(scene, "Backdrop", -1);
     var backdrop = ScreenKit.Fill(background.transform, "Sky");
     ScreenKit.Tint(backdrop, new Color(0.45f, 0.68f, 0.9f, 1f));
@@ -103,17 +103,6 @@ void Build(GraphicsDevice device)
             settingsButton.ManualStart(null);
             break;
     }
-}
-
-static Sprite? Icon(GraphicsDevice device, string path)
-{
-    int hash = path.Aggregate(17, (h, c) => h * 31 + c) & 0xFFFFFF;
-    var colour = new Color((hash >> 16 & 0xFF) / 255f * 0.6f + 0.4f, (hash >> 8 & 0xFF) / 255f * 0.6f + 0.4f, (hash & 0xFF) / 255f * 0.6f + 0.4f);
-    const int size = 64;
-    var pixels = ScreenLook.DotPixels(size).Select(p => new Color(p.R * colour.R / 255, p.G * colour.G / 255, p.B * colour.B / 255, p.A)).ToArray();
-    var texture = new Texture2D(device, size, size);
-    texture.SetData(pixels);
-    return Sprite.FromTexture(texture, default, path);
 }
 
 static List<EntityData> Records()
