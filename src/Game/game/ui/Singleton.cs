@@ -35,6 +35,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 
     protected override void Awake()
     {
+        // In a one-scene game the first singleton names the scene.
+        SingletonScene.current ??= scene;
         if (_instance.IsAlive() && _instance != this && _instance!.scene == scene)
         {
             Log.Warning($"Another instance of {TypeName(GetType())} already exists. Destroying this instance.");

@@ -11,7 +11,7 @@ namespace Tankwright;
 public class ToastMessage<T, D> : Singleton<ToastMessage<T, D>> where T : Component where D : MessageData<T>, new()
 {
     internal T? _prefab;
-    internal readonly Queue<D> _messages = new();
+    internal Queue<D> _messages = new();
     internal float _delay = 0.5f;
     internal float _duration = 2f;
     internal Vector2 _move = new(0f, 400f);
@@ -29,6 +29,9 @@ public class ToastMessage<T, D> : Singleton<ToastMessage<T, D>> where T : Compon
         _messages.Enqueue(data);
         return data;
     }
+
+    /// <summary>A copy queues its own messages, never the template's.</summary>
+    protected override void OnCloned() => _messages = new Queue<D>();
 
     protected override void Update()
     {
