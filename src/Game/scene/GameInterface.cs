@@ -86,7 +86,18 @@ public static class GameInterface
         var coins = panel.gameObject.AddComponent<CoinManager>();
         coins._coinIcon = icon;
         coins._coinCountTexts = new[] { count };
+        coins._coinPrefab = CoinTemplate(scene);
         return coins;
+    }
+
+    static GameObject CoinTemplate(Scene scene)
+    {
+        var coin = scene.CreateTemplate("Coin");
+        var renderer = coin.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Cylinder(0.16f, 0.05f, 14);
+        renderer.material = new Material("materials/coin", Gold, new Color(120, 90, 0));
+        coin.AddComponent<CoinBody>();
+        return coin;
     }
 
     static GameObject Banner(RectTransform root, string name, string text, Color color)
