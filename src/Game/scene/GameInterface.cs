@@ -13,7 +13,7 @@ public static class GameInterface
     static readonly Color Gold = new(250, 200, 40);
     static readonly Color Go = new(60, 190, 90);
 
-    public static void Build(Scene scene, Transform parent, Manager manager)
+    public static void Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
     {
         var canvasObject = scene.CreateObject("Canvas", parent);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -31,9 +31,10 @@ public static class GameInterface
         manager._hardLevelLabel = hard.gameObject;
         manager._coinManager = CoinDisplay(scene, top);
 
-        var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 230f), new Vector2(0f, 460f));
-        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -20f), new Vector2(640f, 210f), Go);
-        manager._totalLimitRoot = Element(bottom, "TotalLimits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 60f), new Vector2(900f, 90f)).gameObject;
+        var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
+        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -150f), new Vector2(640f, 190f), Go);
+        BuildPalette(bottom, manager, blockKinds, unitKinds);
+        manager._totalLimitRoot = Element(bottom, "TotalLimits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(900f, 90f)).gameObject;
         var limits = manager._totalLimitRoot.GetComponent<RectTransform>()!;
         manager._unitTotalLimitText = Label(limits, "UnitTotalLimitText", "0/0", 56f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
         manager._blockTotalLimitText = Label(limits, "BlockTotalLimitText", "0/0", 56f, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
@@ -43,6 +44,15 @@ public static class GameInterface
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
         manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);
         manager._particle = Celebration(scene, parent);
+    }
+
+    /// <summary>The palette row above the start-fight button: one toggle per kind and the eraser.</summary>
+    static void BuildPalette(RectTransform bottom, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
+    {
+        var holder = Element(bottom, "PaletteRow", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -130f), new Vector2(-40f, PaletteBuilder.ButtonHeight + 30f));
+        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, PaletteIconSet.Load());
+        manager._selectButtonRoot = palette.root.gameObject;
+        manager._selectToggleGroup = palette.group;
     }
 
     static RectTransform Element(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)

@@ -37,7 +37,7 @@ public static class GameSceneBuilder
         var cameras = GameCameras.Build(scene, root.transform);
         loader.camera = cameras.main;
         cameras.Wire(manager);
-        GameInterface.Build(scene, root.transform, manager);
+        GameInterface.Build(scene, root.transform, manager, blocks.kinds, loader.PlayerUnitTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
 
         WireFigures(manager, loop, options);

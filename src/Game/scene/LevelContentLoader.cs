@@ -15,6 +15,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
     readonly UnitTemplateLibrary _units;
     readonly int _unitKindCount;
     readonly TankData? _tankData;
+    GridUnit[]? _playerUnits;
     readonly Dictionary<string, GameObject?> _cache = new(StringComparer.Ordinal);
 
     public LevelContentLoader(Scene scene, BlockTemplates blocks, UnitTemplateLibrary units, int unitKindCount, TankData? tankData)
@@ -59,13 +60,13 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var ground = _scene.CreateObject("Ground", parent);
         ground.tag = Archer.GroundTag;
         ground.layer = Layers.Ground;
-        ground.transform.localPosition = new Vector3(4f, GroundY - 0.5f, 0f);
+        ground.transform.localPosition = new Vector3(4f, GroundY - 4f, 0f);
         var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Box(new Vector3(60f, 1f, 2f));
+        renderer.mesh = Mesh.Box(new Vector3(60f, 8f, 2f));
         renderer.material = new Material("materials/ground", new Color(110, 180, 90));
         var body = ground.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Static;
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(60f, 1f);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(60f, 8f);
         return ground;
     }
 
@@ -121,7 +122,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var drawer = go.AddComponent<Drawer>();
         drawer._tankRigidbody = body;
         drawer._blockPrefabs = _blocks.kinds.ToArray();
-        drawer._unitPrefabs = PlayerUnitTemplates();
+        drawer._unitPrefabs = _playerUnits ??= PlayerUnitTemplates();
         drawer._tankData = _tankData;
         drawer._blockGroupPrefab = _blocks.group;
         drawer._groundY = GroundY;
@@ -134,12 +135,14 @@ public sealed class LevelContentLoader : ILevelContentLoader
         }
     }
 
-    GridUnit[] PlayerUnitTemplates()
+    /// <summary>The player's unit templates of every kind, shared by the tank editor and the palette.</summary>
+    public GridUnit[] PlayerUnitTemplates()
     {
+        if (_playerUnits != null) return _playerUnits;
         var templates = new List<GridUnit>();
         for (int kind = 1; kind <= _unitKindCount; kind++)
             if (_units.Get(kind, UnitSide.Player) is { } unit) templates.Add(WithMergeTier(unit));
-        return templates.ToArray();
+        return _playerUnits = templates.ToArray();
     }
 
     /// <summary>The tank editor keeps every placed unit's tier; a template without one gets it here.</summary>

@@ -112,7 +112,9 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _systemService.OnPrevLevelButton = () => DebugChangeLevel(-1);
         }
 
+        RegisterPaletteButtons();
         _coinManager?.Init(OnCoinUpdated);
+        InitPaletteButtons();
         WireButtons();
         _systemService?.LoadRewarded();
         _vibrationToggleButton?.SetActive(false);
@@ -186,6 +188,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _levelStartCoin = _coinManager.currentCoin;
         }
         PrepareGridDisplay();
+        PreparePaletteButtons();
         HideResultLabels();
         ReturnToDrawingCamera();
         ShowDrawingUI();
