@@ -40,6 +40,12 @@ public static class GameInterface
         manager._blockTotalLimitText = Label(limits, "BlockTotalLimitText", "0/0", 56f, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
         manager._hideWhenBattle = new GameObject?[] { bottom.gameObject };
 
+        var look = Platform.graphicsDevice == null
+            ? ScreenLook.Plain
+            : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
+        manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
+        manager._settingsPopup = ScreenSettings.Build(root.transform, look, new Vector2(-90f, -300f));
+
         manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
         manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);

@@ -41,7 +41,7 @@ public partial class Manager
     internal GameObject? _enemyCamera;
     internal Camera? _mainCamera;
     internal Toggle? _eyeToggle;
-    internal Slider? _waveProgressBar;
+    internal WaveProgressBar? _waveProgressBar;
     internal GameObject? _waveText;
     internal GameObject? _waveCompleteLabel;
     internal GameObject? _gridFull, _gridSmall, _gridBg, _newGridBackground;
@@ -266,9 +266,8 @@ public partial class Manager
         bool shown = totalWaves >= 2;
         _waveProgressBar.gameObject.SetActive(shown);
         if (!shown) return;
-        _waveProgressBar.minValue = 0f;
-        _waveProgressBar.maxValue = totalWaves;
-        _waveProgressBar.value = currentWave;
+        _waveProgressBar.Setup(totalWaves);
+        _waveProgressBar.SetProgress(currentWave);
     }
 
     public void ShowWaveCompleteText(int completedWave, int totalWaves)

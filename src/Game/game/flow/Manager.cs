@@ -36,7 +36,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     internal Button?[] _adCoinButtons = Array.Empty<Button?>();
     internal HandGuideAnimation? _handGuide;
     internal GameObject? _vibrationToggleButton;
-    internal GameObject? _settingsOpenButton;
+    internal SettingsPopup? _settingsPopup;
     internal LevelTable? _levelTable;
     internal ILevelContentLoader? _contentLoader;
     int _currentLevelNumber = 1;
@@ -118,7 +118,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         WireButtons();
         _systemService?.LoadRewarded();
         _vibrationToggleButton?.SetActive(false);
-        if (!AbTest.showSettingButton) _settingsOpenButton?.SetActive(false);
+        if (AbTest.showSettingButton) _settingsPopup?.ManualStart(_systemService);
+        else _settingsPopup?.SetOpenButtonActive(false);
         StartEyeToggle();
         Prepare();
     }
