@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var parsed = CommandLine.Parse(args);
+        var parsed = CommandLine.Parse(args, ValidateSwitch);
         if (!parsed.shouldRun) return parsed.Print(Console.Out, Console.Error);
         try
         {
@@ -91,6 +91,10 @@ public static class Program
     }
 
     const int WindowWidth = 540, WindowHeight = 960;
+
+    /// <summary>A --set must name a switch the game has; its value is checked when the switches are applied.</summary>
+    static string? ValidateSwitch(string name, string value) =>
+        AbTest.switchNames.Contains(name) ? null : $"unknown switch '{name}'";
 
     static void AddInput(Scene scene, IInputSource source)
     {
