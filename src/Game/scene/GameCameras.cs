@@ -39,7 +39,9 @@ public sealed class GameCameras
             buildArea = buildArea,
             enemyArea = enemyArea,
         };
-        cameras.battle.framingSize = 0.8f;
+        // The fighters fill most of the width and stand low, with the sky above them.
+        cameras.battle.framingSize = 0.75f;
+        cameras.battle.verticalCenterOffset = -0.3f;
         var brain = mainObject.AddComponent<CameraBrain>();
         brain._main = mainFraming;
         brain._player = cameras.player;

@@ -38,13 +38,23 @@ public static class GameInterface
         var limits = manager._totalLimitRoot.GetComponent<RectTransform>()!;
         manager._unitTotalLimitText = Label(limits, "UnitTotalLimitText", "0/0", 56f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
         manager._blockTotalLimitText = Label(limits, "BlockTotalLimitText", "0/0", 56f, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
-        manager._hideWhenBattle = new GameObject?[] { bottom.gameObject };
 
         var look = Platform.graphicsDevice == null
             ? ScreenLook.Plain
             : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
         manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
         manager._settingsPopup = ScreenSettings.Build(root.transform, look, new Vector2(-90f, -300f));
+
+        manager._eyeToggle = SwitchButton(root, "EyeToggle", "EYE", new Vector2(0f, 1f), new Vector2(110f, -330f), true);
+        var preview = SwitchButton(root, "EnemyPreview", "ENEMY", new Vector2(1f, 0.5f), new Vector2(-110f, 180f), false);
+        preview.onValueChanged.AddListener(manager.LookEnemy);
+        manager._enemyPreviewToggle = preview;
+        manager._hideWhenBattle = new GameObject?[] { bottom.gameObject, preview.gameObject, manager._eyeToggle.gameObject };
+        manager._slideElements = new[]
+        {
+            new Manager.SlideElement { rectTransform = bottom, direction = Manager.SlideDirection.Down },
+            new Manager.SlideElement { rectTransform = preview.gameObject.GetComponent<RectTransform>(), direction = Manager.SlideDirection.Right },
+        };
 
         manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
@@ -92,6 +102,23 @@ public static class GameInterface
         return button;
     }
 
+    /// <summary>A round on/off switch with a label; its mark shows while it is on.</summary>
+    static Toggle SwitchButton(RectTransform root, string name, string label, Vector2 anchor, Vector2 position, bool on)
+    {
+        var rect = Element(root, name, anchor, anchor, position, new Vector2(170f, 170f));
+        rect.gameObject.AddComponent<Image>().color = Panel;
+        var mark = Element(rect, "On", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        var markImage = mark.gameObject.AddComponent<Image>();
+        markImage.color = new Color(80, 150, 230);
+        markImage.raycastTarget = false;
+        Label(rect, "Label", label, 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
+        var toggle = rect.gameObject.AddComponent<Toggle>();
+        toggle.graphic = markImage;
+        toggle.SetIsOnWithoutNotify(on);
+        markImage.enabled = on;
+        return toggle;
+    }
+
     static CoinManager CoinDisplay(Scene scene, RectTransform top)
     {
         var panel = Element(top, "CoinDisplay", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-200f, 20f), new Vector2(340f, 110f));
@@ -120,7 +147,7 @@ public static class GameInterface
     {
         var rect = Element(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(1000f, 240f));
         rect.gameObject.AddComponent<Image>().color = Panel;
-        Label(rect, "Text", text, 110f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
+        Label(rect, "Text", text, 92f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
         rect.gameObject.SetActive(false);
         return rect.gameObject;
     }

@@ -60,13 +60,13 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var ground = _scene.CreateObject("Ground", parent);
         ground.tag = Archer.GroundTag;
         ground.layer = Layers.Ground;
-        ground.transform.localPosition = new Vector3(4f, GroundY - 4f, 0f);
+        ground.transform.localPosition = new Vector3(4f, GroundY - 15f, 0f);
         var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Box(new Vector3(60f, 8f, 2f));
+        renderer.mesh = Mesh.Box(new Vector3(80f, 30f, 2f));
         renderer.material = new Material("materials/ground", new Color(110, 180, 90));
         var body = ground.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Static;
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(60f, 8f);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(80f, 30f);
         return ground;
     }
 

@@ -41,6 +41,7 @@ public partial class Manager
     internal GameObject? _enemyCamera;
     internal Camera? _mainCamera;
     internal Toggle? _eyeToggle;
+    internal Toggle? _enemyPreviewToggle;
     internal WaveProgressBar? _waveProgressBar;
     internal GameObject? _waveText;
     internal GameObject? _waveCompleteLabel;
@@ -94,6 +95,7 @@ public partial class Manager
 
     public void ReturnToDrawingCamera()
     {
+        _enemyPreviewToggle?.SetIsOnWithoutNotify(false);
         _playerCamera?.SetActive(true);
         _enemyCamera?.SetActive(true);
         SetMainCameraOrthographic(true);
