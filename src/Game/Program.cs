@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var parsed = CommandLine.Parse(args);
+        var parsed = CommandLine.Parse(args, AbTest.CheckSwitch);
         if (!parsed.shouldRun) return parsed.Print(Console.Out, Console.Error);
         try
         {
@@ -30,21 +30,72 @@ public static class Program
         if (!PrepareDataDirectory(options)) return HeadlessHost.Failed;
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
 
-        // Known before the scene is built, so that audio and rendering set themselves up silent and windowless.
-        if (!options.headless) Log.Info("[Program] the window host is not built yet; running headless");
-        Platform.headless = true;
+        // Known before anything is built, so that audio and rendering set themselves up silent and windowless.
+        Platform.headless = options.headless;
+        AudioDevice.Open();
+        try
+        {
+            var scene = new Scene(options.seed);
+            var loop = new FrameLoop(scene, options);
+            int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options);
 
-        var scene = new Scene(options.seed);
-        var loop = new FrameLoop(scene, options);
+            Platform.keyValueStore.Save();
+            if (options.reportPath != null && !Report.Write(options.reportPath, loop.CollectFigures() with { exitCode = exitCode }))
+                exitCode = exitCode == 0 ? HeadlessHost.Failed : exitCode;
+            return exitCode;
+        }
+        finally
+        {
+            AudioDevice.Close();
+        }
+    }
+
+    static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options)
+    {
+        AddInput(scene, new SyntheticInputSource(WindowWidth, WindowHeight));
         GameSceneBuilder.Build(scene, loop, options);
-
         using var quitOnCancel = QuitOnCancel(loop);
-        int exitCode = new HeadlessHost(loop).Run();
+        return new HeadlessHost(loop).Run();
+    }
 
-        Platform.keyValueStore.Save();
-        if (options.reportPath != null && !Report.Write(options.reportPath, loop.CollectFigures() with { exitCode = exitCode }))
-            exitCode = exitCode == 0 ? HeadlessHost.Failed : exitCode;
-        return exitCode;
+    /// <summary>A real window; the scene is built once the graphics device exists, so its looks get textures.</summary>
+    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options)
+    {
+        // The bot drives the game through synthetic touches even in a window, so its runs match headless ones.
+        var desktopInput = options.autoplay ? null : new DesktopInputSource();
+        AddInput(scene, (IInputSource?)desktopInput ?? new SyntheticInputSource(WindowWidth, WindowHeight));
+        var settings = new DesktopHostSettings
+        {
+            title = "Tankwright", width = WindowWidth, height = WindowHeight,
+            screenshotPath = options.screenshotPath, screenshotEvery = options.screenshotEvery ?? 0,
+        };
+        using var host = new DesktopHost(scene, loop.RunFrame, settings);
+        using var world = new WorldRenderPass();
+        using var ui = new UiDrawPass(UiFonts.Load(UiFonts.DefaultFontPath));
+        host.AddDrawPass(world);
+        host.AddDrawPass(ui);
+        host.deviceReady += device =>
+        {
+            Platform.graphicsDevice = device;
+            GameSceneBuilder.Build(scene, loop, options);
+        };
+        host.frameDrawn += timing =>
+        {
+            loop.AddDrawTime(timing.drawMilliseconds);
+            loop.AddDrawCalls(timing.drawCalls);
+            desktopInput?.SetViewport(host.gameViewport);
+        };
+        host.Run();
+        Platform.graphicsDevice = null;
+        return host.failed ? HeadlessHost.Failed : loop.exitCode;
+    }
+
+    const int WindowWidth = 540, WindowHeight = 960;
+
+    static void AddInput(Scene scene, IInputSource source)
+    {
+        scene.AddSystem(new Input(source));
+        scene.AddSystem(new EventSystem());
     }
 
     static bool PrepareDataDirectory(HostOptions options)

@@ -10,6 +10,7 @@ sealed class DemoOptions
     public float renderScale = 1f;
     public bool perspective;
     public int msaa = 1;
+    public float framing = 0.9f;
     public int width = 540, height = 960;
 
     public static DemoOptions? Parse(string[] args)
@@ -26,6 +27,7 @@ sealed class DemoOptions
                 "--render-scale" => float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.renderScale),
                 "--perspective" => o.perspective = true,
                 "--msaa" => int.TryParse(Next(), out o.msaa),
+                "--framing" => float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.framing),
                 "--width" => int.TryParse(Next(), out o.width),
                 "--height" => int.TryParse(Next(), out o.height),
                 _ => false,

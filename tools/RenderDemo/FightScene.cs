@@ -28,7 +28,7 @@ sealed class FightScene : Behaviour
         public bool fromPlayer;
     }
 
-    public static Camera Build(Scene scene, DemoLook look, bool perspective)
+    public static Camera Build(Scene scene, DemoLook look, bool perspective, float framingSize)
     {
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.tag = "MainCamera";
@@ -48,7 +48,7 @@ sealed class FightScene : Behaviour
         group.AddMember(director.FramePoint(director._enemyTank!), 1f, 3.2f);
         var framing = cameraObject.AddComponent<FramingCamera>();
         framing.targetGroup = group;
-        framing.framingSize = 0.9f;
+        framing.framingSize = framingSize;
         framing.verticalCenterOffset = -0.12f;
         framing.damping = 0.6f;
         framing.SnapNow();

@@ -1,7 +1,7 @@
 using Tankwright.Engine;
 using Tankwright.RenderDemo;
 
-// Usage: RenderDemo [--frames N] [--screenshot PATH] [--screenshot-every N] [--render-scale S] [--msaa N] [--perspective] [--width W --height H]
+// Usage: RenderDemo [--frames N] [--screenshot PATH] [--screenshot-every N] [--render-scale S] [--msaa N] [--perspective] [--framing F] [--width W --height H]
 var options = DemoOptions.Parse(args);
 if (options == null) return 2;
 
@@ -26,7 +26,7 @@ RenderConfiguration.active.renderScale = options.renderScale;
 RenderConfiguration.active.msaaSampleCount = options.msaa;
 var world = new WorldRenderPass();
 host.AddDrawPass(world);
-host.deviceReady += device => FightScene.Build(scene, new DemoLook(device), options.perspective);
+host.deviceReady += device => FightScene.Build(scene, new DemoLook(device), options.perspective, options.framing);
 host.frameDrawn += timing =>
 {
     timings.Add(timing);

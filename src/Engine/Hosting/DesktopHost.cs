@@ -91,6 +91,9 @@ public sealed class DesktopHost : Game
 
     public bool isFullScreen => _graphics.IsFullScreen;
 
+    /// <summary>Refresh rate of the display in hertz (60 when it does not say), known once the window is open.</summary>
+    public double displayRefreshRate { get; private set; } = DesktopHostDisplay.FallbackRefreshRate;
+
     public void AddDrawPass(IDrawPass pass)
     {
         if (_passes.Contains(pass)) return;
@@ -132,6 +135,8 @@ public sealed class DesktopHost : Game
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => RefreshViewport();
         RefreshViewport();
+        displayRefreshRate = DesktopHostDisplay.RefreshRate();
+        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, display refresh {displayRefreshRate:0.##} Hz");
     }
 
     protected override void LoadContent()

@@ -30,4 +30,7 @@ public static class Platform
 
     /// <summary>True when running without a window or audio device.</summary>
     public static bool headless { get; set; }
+
+    /// <summary>The window's graphics device once it exists; null when headless, where textures are left out.</summary>
+    public static Microsoft.Xna.Framework.Graphics.GraphicsDevice? graphicsDevice { get; set; }
 }

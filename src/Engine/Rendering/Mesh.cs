@@ -27,22 +27,26 @@ public sealed class Mesh
     MeshVertex[]? _vertexArray;
     ushort[]? _indexArray;
 
-    /// <summary>Adds a triangle, flipping it when needed so that it faces along <paramref name="outward"/>.</summary>
-    public void AddTriangle(MeshVertex a, MeshVertex b, MeshVertex c, Vector3 outward)
+    /// <summary>
+    /// Adds a triangle, flipping it when needed so that it faces along <paramref name="outward"/>. Geometry that would
+    /// take the mesh past <see cref="MaxVertices"/> is left out with an error; the calls return false then.
+    /// </summary>
+    public bool AddTriangle(MeshVertex a, MeshVertex b, MeshVertex c, Vector3 outward)
     {
-        if (_vertices.Count + 3 > MaxVertices) throw new InvalidOperationException($"mesh '{name}' exceeds {MaxVertices} vertices");
+        if (!HasRoomFor(3)) return false;
         Vector3 facing = Vector3.Cross(b.position - a.position, c.position - a.position);
         if (Vector3.Dot(facing, outward) < 0) (b, c) = (c, b);
         int start = _vertices.Count;
         _vertices.Add(a); _vertices.Add(b); _vertices.Add(c);
         _indices.Add((ushort)start); _indices.Add((ushort)(start + 1)); _indices.Add((ushort)(start + 2));
         Invalidate();
+        return true;
     }
 
     /// <summary>Adds a flat quad a-b-c-d (in order around its edge) with one normal.</summary>
-    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
+    public bool AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
     {
-        if (_vertices.Count + 4 > MaxVertices) throw new InvalidOperationException($"mesh '{name}' exceeds {MaxVertices} vertices");
+        if (!HasRoomFor(4)) return false;
         bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
         int start = _vertices.Count;
         _vertices.Add(new MeshVertex(a, normal, color, new Vector2(0, 1)));
@@ -52,12 +56,13 @@ public sealed class Mesh
         ReadOnlySpan<int> order = flip ? [0, 2, 1, 0, 3, 2] : [0, 1, 2, 0, 2, 3];
         foreach (int i in order) _indices.Add((ushort)(start + i));
         Invalidate();
+        return true;
     }
 
     /// <summary>Appends another mesh placed by <paramref name="placement"/> and tinted by <paramref name="tint"/>.</summary>
-    public void Append(Mesh part, Matrix placement, Color tint)
+    public bool Append(Mesh part, Matrix placement, Color tint)
     {
-        if (_vertices.Count + part.vertexCount > MaxVertices) throw new InvalidOperationException($"mesh '{name}' exceeds {MaxVertices} vertices");
+        if (!HasRoomFor(part.vertexCount)) return false;
         int start = _vertices.Count;
         Vector4 t = tint.ToVector4();
         foreach (var v in part._vertices)
@@ -75,6 +80,17 @@ public sealed class Mesh
             _indices.Add((ushort)(start + part._indices[mirrored ? i + 1 : i + 2]));
         }
         Invalidate();
+        return true;
+    }
+
+    bool _overflowReported;
+
+    bool HasRoomFor(int vertices)
+    {
+        if (_vertices.Count + vertices <= MaxVertices) return true;
+        if (!_overflowReported) Log.Error($"mesh '{name}' would exceed {MaxVertices} vertices; the extra geometry is left out");
+        _overflowReported = true;
+        return false;
     }
 
     public BoundingBox bounds

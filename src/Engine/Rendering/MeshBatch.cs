@@ -2,21 +2,28 @@ using Microsoft.Xna.Framework;
 
 namespace Tankwright.Engine;
 
-/// <summary>Opaque renderers that share a mesh, a material and an emission colour: drawn together as merged vertices.</summary>
+/// <summary>
+/// Renderers that share a mesh, a material, an emission colour and whether they are see-through: drawn together as
+/// merged vertices.
+/// </summary>
 public sealed class MeshBatch
 {
     public readonly record struct Instance(Matrix world, Color color);
 
-    internal MeshBatch(Mesh mesh, Material material, Color emission)
+    internal MeshBatch(Mesh mesh, Material material, Color emission, bool transparent)
     {
         this.mesh = mesh;
         this.material = material;
         this.emission = emission;
+        this.transparent = transparent;
     }
 
     public Mesh mesh { get; }
     public Material material { get; }
     public Color emission { get; }
+
+    /// <summary>Drawn after the opaque world, blended, because its colour is partly transparent.</summary>
+    public bool transparent { get; }
     public List<Instance> instances { get; } = new();
 
     /// <summary>How many copies of the mesh fit in one draw call with 16-bit indices.</summary>
@@ -24,14 +31,19 @@ public sealed class MeshBatch
 
     public int drawCalls => instances.Count == 0 ? 0 : (instances.Count + instancesPerDrawCall - 1) / instancesPerDrawCall;
 
-    /// <summary>Writes the world-space vertices of <paramref name="count"/> instances from <paramref name="first"/> on.</summary>
-    public void WriteVertices(Span<MeshVertex> into, int first, int count)
+    /// <summary>
+    /// Writes the world-space vertices of up to <paramref name="count"/> instances from <paramref name="first"/> on, as
+    /// many as the span and the instance list hold; returns how many instances were written.
+    /// </summary>
+    public int WriteVertices(Span<MeshVertex> into, int first, int count)
     {
         var source = mesh.vertexArray;
         int vc = source.Length;
-        if (into.Length < count * vc) throw new ArgumentException("vertex span too small", nameof(into));
+        if (vc == 0 || first < 0) return 0;
+        count = Math.Min(count, Math.Min(into.Length / vc, instances.Count - first));
         Vector2 scale = material.textureScale, offset = material.textureOffset;
         for (int k = 0; k < count; k++) Bake(source, instances[first + k], into.Slice(k * vc, vc), scale, offset);
+        return Math.Max(0, count);
     }
 
     static void Bake(MeshVertex[] source, in Instance instance, Span<MeshVertex> into, Vector2 uvScale, Vector2 uvOffset)

@@ -24,14 +24,12 @@ public static class NineSlice
     {
         size = new Vector2(Math.Abs(size.X), Math.Abs(size.Y));
         Vector4 b = Vector4.Max(sprite.border, Vector4.Zero);
-        float ppu = sprite.pixelsPerUnit;
-        float left = b.X / ppu, bottom = b.Y / ppu, right = b.Z / ppu, top = b.W / ppu;
-        Fit(ref left, ref right, size.X);
-        Fit(ref bottom, ref top, size.Y);
-
+        float unitsPerPixel = 1f / sprite.pixelsPerUnit;
         Vector2 origin = -sprite.pivot * size;
-        Span<float> xs = [origin.X, origin.X + left, origin.X + size.X - right, origin.X + size.X];
-        Span<float> ys = [origin.Y, origin.Y + bottom, origin.Y + size.Y - top, origin.Y + size.Y];
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Edges(origin.X, size.X, b.X * unitsPerPixel, b.Z * unitsPerPixel, xs);
+        Edges(origin.Y, size.Y, b.Y * unitsPerPixel, b.W * unitsPerPixel, ys);
 
         var r = sprite.rect;
         float tw = sprite.textureWidth, th = sprite.textureHeight;
@@ -48,53 +46,46 @@ public static class NineSlice
         }
     }
 
-    static void Fit(ref float first, ref float second, float available)
-    {
-        float sum = first + second;
-        if (sum <= available || sum <= 0f) return;
-        float scale = available / sum;
-        first *= scale;
-        second *= scale;
-    }
-
-    // ---- interface images: texel rectangles into interface quads ----
-
     /// <summary>
-    /// Writes up to nine quads for <paramref name="dest"/> (y up) from texels <paramref name="source"/> (top-left
-    /// origin) with <paramref name="border"/> (left, bottom, right, top texels), one texel being
-    /// <paramref name="unitsPerTexel"/> units of <paramref name="dest"/>. When the borders do not fit, they shrink in
-    /// proportion. Empty pieces are left out; returns how many quads were written.
+    /// Interface form: up to nine quads for <paramref name="dest"/> (y up) from texels <paramref name="source"/>
+    /// (top-left origin) with <paramref name="border"/> in texels, one texel being <paramref name="unitsPerTexel"/>
+    /// units of <paramref name="dest"/>. Returns how many quads were written.
     /// </summary>
     public static int Compute(Rect dest, Rect source, Vector4 border, float unitsPerTexel, Span<UiQuad> quads)
     {
-        var (left, right) = Fit(border.X * unitsPerTexel, border.Z * unitsPerTexel, dest.width);
-        var (bottom, top) = Fit(border.Y * unitsPerTexel, border.W * unitsPerTexel, dest.height);
-
-        Span<float> dx = stackalloc float[] { dest.xMin, dest.xMin + left, dest.xMax - right, dest.xMax };
-        Span<float> dy = stackalloc float[] { dest.yMin, dest.yMin + bottom, dest.yMax - top, dest.yMax };
+        Span<float> dx = stackalloc float[4];
+        Span<float> dy = stackalloc float[4];
+        Edges(dest.xMin, dest.width, border.X * unitsPerTexel, border.Z * unitsPerTexel, dx);
+        Edges(dest.yMin, dest.height, border.Y * unitsPerTexel, border.W * unitsPerTexel, dy);
         // Texel rows run top-down, so the bottom border is the last band of the source.
         Span<float> sx = stackalloc float[] { source.xMin, source.xMin + border.X, source.xMax - border.Z, source.xMax };
         Span<float> sy = stackalloc float[] { source.yMax, source.yMax - border.Y, source.yMin + border.W, source.yMin };
 
         int count = 0;
         for (int row = 0; row < 3; row++)
+        for (int column = 0; column < 3; column++)
         {
-            for (int column = 0; column < 3; column++)
-            {
-                var d = Rect.MinMax(dx[column], dy[row], dx[column + 1], dy[row + 1]);
-                if (d.width <= 0 || d.height <= 0) continue;
-                var s = Rect.MinMax(sx[column], sy[row + 1], sx[column + 1], sy[row]);
-                quads[count++] = UiQuad.FromRects(d, s);
-            }
+            var d = Rect.MinMax(dx[column], dy[row], dx[column + 1], dy[row + 1]);
+            if (d.width <= 0 || d.height <= 0) continue;
+            var s = Rect.MinMax(sx[column], sy[row + 1], sx[column + 1], sy[row]);
+            quads[count++] = UiQuad.FromRects(d, s);
         }
         return count;
     }
 
-    static (float first, float second) Fit(float first, float second, float available)
+    /// <summary>The four cut positions along one axis; borders that do not fit shrink in proportion.</summary>
+    static void Edges(float start, float length, float first, float second, Span<float> edges)
     {
-        float total = first + second;
-        if (total <= available || total <= 0) return (first, second);
-        float scale = Math.Max(0, available) / total;
-        return (first * scale, second * scale);
+        float sum = first + second;
+        if (sum > length && sum > 0f)
+        {
+            float scale = Math.Max(0f, length) / sum;
+            first *= scale;
+            second *= scale;
+        }
+        edges[0] = start;
+        edges[1] = start + first;
+        edges[2] = start + length - second;
+        edges[3] = start + length;
     }
 }

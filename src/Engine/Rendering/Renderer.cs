@@ -35,6 +35,22 @@ public abstract class Renderer : Behaviour
 
     public void ClearOverrides() => _overrides?.Clear();
 
+    /// <summary>Replaces this renderer's overrides by a copy of the block's (an empty block clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        _overrides?.Clear();
+        if (block == null) return;
+        foreach (var pair in block.colors) SetColor(pair.Key, pair.Value);
+    }
+
+    /// <summary>Fills <paramref name="block"/> with this renderer's overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        block.Clear();
+        if (_overrides == null) return;
+        foreach (var pair in _overrides) block.colors[pair.Key] = pair.Value;
+    }
+
     /// <summary>The colour the renderer is drawn with; setting it overrides "_BaseColor" for this renderer.</summary>
     public Color color
     {

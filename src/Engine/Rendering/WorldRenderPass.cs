@@ -67,6 +67,11 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         var batches = _batches.Build(registry.meshRenderers, camera.cullingMask);
         for (int i = 0; i < batches.Count; i++)
         {
+            if (batches[i].transparent && device.BlendState != BlendState.NonPremultiplied)
+            {
+                device.BlendState = BlendState.NonPremultiplied;
+                device.DepthStencilState = DepthStencilState.DepthRead;
+            }
             ApplyMaterial(lit, batches[i]);
             _meshDrawer.Draw(device, lit, batches[i], stats);
         }

@@ -8,19 +8,35 @@ public static class UiFonts
     /// <summary>The bundled bold sans, relative to the content folder.</summary>
     public const string DefaultFontPath = "fonts/DejaVuSans-Bold.ttf";
 
-    /// <summary>A font system for the TTF at <paramref name="path"/>, or null (logged) when it cannot be read.</summary>
-    public static FontSystem? Load(string path)
+    /// <summary>A font system for the content file at <paramref name="contentPath"/>, or null (logged) when it cannot be read.</summary>
+    public static FontSystem? Load(string contentPath) => Load(Platform.assets.LoadBytes(contentPath), contentPath);
+
+    public static FontSystem? Load(byte[]? ttf, string name)
     {
+        if (ttf == null) return null;
+        // The rasterizer reads font tables through raw pointers: bytes that are no font must never reach it.
+        if (!LooksLikeFont(ttf))
+        {
+            Log.Error($"[UiFonts] Cannot load font '{name}': not a TrueType or OpenType file");
+            return null;
+        }
         try
         {
             var fonts = new FontSystem();
-            fonts.AddFont(File.ReadAllBytes(path));
+            fonts.AddFont(ttf);
             return fonts;
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"[UiFonts] Cannot load font '{path}'");
+            Log.Exception(e, $"[UiFonts] Cannot load font '{name}'");
             return null;
         }
+    }
+
+    static bool LooksLikeFont(byte[] data)
+    {
+        if (data.Length < 12) return false;
+        uint tag = (uint)(data[0] << 24 | data[1] << 16 | data[2] << 8 | data[3]);
+        return tag is 0x00010000 or 0x74727565 /* true */ or 0x4F54544F /* OTTO */ or 0x74746366 /* ttcf */;
     }
 }

@@ -29,6 +29,9 @@ public static class GameSceneBuilder
         var surface = scene.CreateObject("MainButton", root.transform).AddComponent<Tarnfeld.Plinthcast.MainButton>();
         surface._manager = controller;
 
+        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.transform.localPosition = new Microsoft.Xna.Framework.Vector3(0, 0, -10);
+
         WireFigures(controller, loop, options);
         root.SetActive(true);
         return controller;

@@ -44,6 +44,13 @@ public class Block : GridObject, ILife
 
     protected override void Start() => currentLife = _maxLife;
 
+    // A copy of a placed block starts without the original's listeners, as a fresh template copy does.
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        onDeadCallback = null;
+    }
+
     protected override void Update()
     {
         if (currentLife <= 0 || transform.position.Y > FallOutHeight) return;

@@ -14,6 +14,13 @@ public abstract class GridUnit : GridObject, ILife
     public abstract void OnDamage(int damage);
     public abstract void OnDead();
 
+    // A copy of a placed unit starts without the original's listeners, as a fresh template copy does.
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        onDeadCallback = null;
+    }
+
     /// <summary>Called once when the unit is registered with its container.</summary>
     public virtual void Init() { }
 

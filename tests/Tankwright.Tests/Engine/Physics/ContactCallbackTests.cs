@@ -4,6 +4,8 @@ using Xunit;
 
 namespace Tankwright.Tests.Engine.Physics;
 
+// In the shared collection: allocation checks must not overlap tests that change the process-wide layer matrix.
+[Collection("Globals")]
 public class ContactCallbackTests
 {
     [Fact]

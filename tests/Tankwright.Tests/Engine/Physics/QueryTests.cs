@@ -4,6 +4,8 @@ using Xunit;
 
 namespace Tankwright.Tests.Engine.Physics;
 
+// In the shared collection: allocation checks must not overlap tests that change the process-wide layer matrix.
+[Collection("Globals")]
 public class QueryTests
 {
     /// <summary>Three unit boxes in a row on x = 2, 4, 6 on the layers Player, PlayerBlock and Enemy; a trigger at x = 8.</summary>
@@ -160,7 +162,8 @@ public class QueryTests
             total += f.physics.OverlapPoint(new Vector2(4f, 0f), Physics2D.AllLayers) != null ? 1 : 0;
             total += f.physics.OverlapCircle(new Vector2(4f, 0f), 1.6f, Physics2D.AllLayers) != null ? 1 : 0;
         }
-        Once();
+        // Warm up past lazy set-up and re-compilation, so only the steady state is measured.
+        for (int i = 0; i < 100; i++) Once();
         total = 0;
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -98,6 +98,21 @@ public class BatchingTests
     }
 
     [Fact]
+    public void See_through_renderers_are_batched_apart_and_after_the_opaque_ones()
+    {
+        var scene = new Scene();
+        var mesh = Mesh.Box();
+        var material = new Material("m", Color.White);
+        AddRenderer(scene, mesh, material, Vector3.Zero).color = new Color(255, 255, 255, 128);
+        AddRenderer(scene, mesh, material, Vector3.Zero);
+        AddRenderer(scene, mesh, material, Vector3.Zero).color = new Color(255, 0, 0, 10);
+
+        var batches = new BatchBuilder().Build(RenderRegistry.For(scene).meshRenderers, -1);
+        Assert.Equal(new[] { false, true }, batches.Select(b => b.transparent));
+        Assert.Equal(new[] { 1, 2 }, batches.Select(b => b.instances.Count));
+    }
+
+    [Fact]
     public void Emission_override_gets_its_own_batch_and_base_colour_override_does_not()
     {
         var scene = new Scene();
@@ -146,7 +161,8 @@ public class BatchingTests
 
         var batch = Assert.Single(new BatchBuilder().Build(RenderRegistry.For(scene).meshRenderers, -1));
         var vertices = new MeshVertex[8];
-        batch.WriteVertices(vertices, 0, 2);
+        Assert.Equal(2, batch.WriteVertices(vertices, 0, 5));
+        Assert.Equal(1, batch.WriteVertices(new MeshVertex[7], 0, 2));
 
         Assert.All(vertices.Take(4), v => Assert.InRange(v.position.X, 9.5f, 10.5f));
         Assert.All(vertices.Skip(4), v => Assert.InRange(v.position.Y, 4f, 6f));

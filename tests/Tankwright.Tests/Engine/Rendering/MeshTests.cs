@@ -81,12 +81,24 @@ public class MeshTests
         Assert.Equal(2.5f, m.bounds.Max.Y);
     }
 
+}
+
+[Collection("Globals")]
+public class MeshCapacityTests
+{
     [Fact]
-    public void Mesh_beyond_16_bit_indices_is_refused()
+    public void Geometry_beyond_16_bit_indices_is_left_out_with_one_error()
     {
         var m = new Mesh("huge");
         var box = Mesh.Box();
-        for (int k = 0; k < Mesh.MaxVertices / 24; k++) m.Append(box, Matrix.Identity, Color.White);
-        Assert.Throws<InvalidOperationException>(() => m.Append(box, Matrix.Identity, Color.White));
+        for (int k = 0; k < Mesh.MaxVertices / 24; k++) Assert.True(m.Append(box, Matrix.Identity, Color.White));
+        while (m.vertexCount < Mesh.MaxVertices) Assert.True(m.AddQuad(Vector3.Zero, Vector3.UnitY, Vector3.One, Vector3.UnitX, -Vector3.UnitZ, Color.White));
+        int full = m.vertexCount;
+        using var capture = new LogCapture();
+        Assert.False(m.Append(box, Matrix.Identity, Color.White));
+        Assert.False(m.AddQuad(Vector3.Zero, Vector3.UnitY, Vector3.One, Vector3.UnitX, -Vector3.UnitZ, Color.White));
+        Assert.Equal(full, m.vertexCount);
+        Assert.True(m.indices.All(i => i < full));
+        Assert.Equal(1, capture.Count(LogKind.Error, "huge"));
     }
 }

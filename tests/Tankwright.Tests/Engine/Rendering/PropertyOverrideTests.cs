@@ -47,6 +47,33 @@ public class PropertyOverrideTests
     }
 
     [Fact]
+    public void One_property_block_restyles_many_renderers_without_tying_them_together()
+    {
+        var scene = new Scene();
+        var material = new Material("m", Color.White);
+        var renderers = Enumerable.Range(0, 3).Select(_ =>
+        {
+            var r = scene.CreateObject("r").AddComponent<MeshRenderer>();
+            r.material = material;
+            return r;
+        }).ToList();
+        renderers[2].SetColor("_EmissionColor", Color.Orange);
+
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_BaseColor", Color.Gold);
+        block.SetColor("_Color", Color.Gold);
+        foreach (var r in renderers) r.SetPropertyBlock(block);
+        block.SetColor("_BaseColor", Color.Red);
+
+        Assert.All(renderers, r => Assert.Equal(Color.Gold, r.GetColor("_Color")));
+        Assert.False(renderers[2].HasOverride("_EmissionColor"));
+        renderers[0].GetPropertyBlock(block);
+        Assert.Equal(Color.Gold, block.GetColor("_BaseColor"));
+        renderers[0].SetPropertyBlock(null);
+        Assert.Equal(Color.White, renderers[0].color);
+    }
+
+    [Fact]
     public void Unknown_property_reads_white_and_writes_only_the_override()
     {
         var material = new Material("m", Color.Green);

@@ -155,7 +155,7 @@ public class EventRoutingTests
     public void Sprite_swap_shows_the_pressed_and_disabled_sprites(bool interactable, string whilePressed, string afterRelease)
     {
         var ui = new UiFixture();
-        var sprites = new[] { "normal", "pressed", "disabled" }.ToDictionary(n => n, n => new Sprite(null, new Rectangle(0, 0, 8, 8), name: n));
+        var sprites = new[] { "normal", "pressed", "disabled" }.ToDictionary(n => n, n => new Sprite(null, new Rectangle(0, 0, 8, 8), Vector4.Zero, n));
         var image = ui.Image("B", Vector2.Zero, new Vector2(200, 200));
         image.sprite = sprites["normal"];
         var button = image.gameObject.AddComponent<Button>();

@@ -25,7 +25,7 @@ public class TextLayoutTests
     public void Bundled_font_loads_and_measures_without_a_graphics_device()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", UiFonts.DefaultFontPath);
-        var fonts = UiFonts.Load(path);
+        var fonts = UiFonts.Load(File.ReadAllBytes(path), path);
         Assert.NotNull(fonts);
         var size48 = fonts!.GetFont(48).MeasureString("Start");
         var size96 = fonts.GetFont(96).MeasureString("Start");
@@ -44,7 +44,15 @@ public class FontLoadFailureTests
     public void Missing_font_is_logged_and_gives_no_font()
     {
         using var log = new LogCapture();
-        Assert.Null(UiFonts.Load("/nonexistent/font.ttf"));
-        Assert.True(log.Contains(LogKind.Exception, "[UiFonts] Cannot load font '/nonexistent/font.ttf'"));
+        Assert.Null(UiFonts.Load("fonts/nonexistent.ttf"));
+        Assert.True(log.Contains(LogKind.Warning, "fonts/nonexistent.ttf"));
+    }
+
+    [Fact]
+    public void Damaged_font_is_logged_and_gives_no_font()
+    {
+        using var log = new LogCapture();
+        Assert.Null(UiFonts.Load(new byte[] { 1, 2, 3, 4 }, "broken.ttf"));
+        Assert.True(log.Contains(LogKind.Error, "[UiFonts] Cannot load font 'broken.ttf'"));
     }
 }
