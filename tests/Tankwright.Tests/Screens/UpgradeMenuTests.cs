@@ -445,4 +445,24 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.True(content.anchoredPosition.Y > before + 100f, $"moved from {before} to {content.anchoredPosition.Y}");
         Assert.False(menu.detailPopup!.isShowing);
     }
+
+    [Theory]
+    [InlineData(5, 4, 1000, "ForceUpgrade_Archer_4_1", "Upgrade_Archer_4_1_2")]
+    [InlineData(0, 2, 10, "Upgrade_Archer_2_1", "Upgrade_Archer_2_1_1")]
+    public void The_items_own_reward_button_upgrades_through_an_advertisement(int interval, int level, int coins, string placement, string expectedEvent)
+    {
+        var unit = ScreensFixture.Unit(1, "Archer", rewardInterval: interval);
+        _f.Unlock(unit, level);
+        _f.SetCoins(coins);
+        var menu = _f.BuildMenu(unit);
+        menu.OpenMenu();
+        var item = menu.unitButtons.Single();
+
+        _f.Tap(item._rewardButton!);
+
+        Assert.Equal(new[] { placement }, _f.manager.placements);
+        Assert.Equal(new[] { expectedEvent }, _f.manager.events);
+        Assert.Equal($"Lv.{level + 1}", item._levelText!.text);
+        Assert.Equal(coins, _f.coins.currentCoin);
+    }
 }
