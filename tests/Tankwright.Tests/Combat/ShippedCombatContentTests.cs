@@ -52,6 +52,9 @@ public sealed class ShippedCombatContentTests : IDisposable
         Assert.True(archer.isBoss);
         Assert.NotNull(archer.animator);
         Assert.NotNull(archer.hpBar);
+        var piece = Assert.IsAssignableFrom<IUnitPiece>(player);
+        Assert.Equal(kind, piece.id);
+        Assert.Equal(kind == 6, piece.isSaw);
         Assert.True(archer.angle.X <= 0f);
         Assert.Equal(kind == 9, archer.arrowPrefab == null);
         if (archer.arrowPrefab != null) Assert.Equal(Layers.EnemyBullet, archer.arrowPrefab.gameObject.layer);
