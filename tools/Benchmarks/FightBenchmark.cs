@@ -42,8 +42,7 @@ public sealed class FightBenchmark : IBenchmark
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200f, 1f);
         var library = new UnitTemplateLibrary(scene);
-        var wood = MasterDataStore.Load<BlockData>("MasterData/Blocks/WoodBlock");
-        var kinds = wood != null ? new[] { wood } : Array.Empty<BlockData>();
+        var kinds = BlockTemplates.Build(scene) ?? throw new InvalidOperationException("no block looks in the content");
 
         var playerTemplate = EnemyTemplateBuilder.Build(scene, EnemyTank(), library, kinds, UnitSide.Player);
         var player = scene.Instantiate(playerTemplate.gameObject, level.transform).GetComponent<Container>()!;
