@@ -7,7 +7,7 @@ namespace Tankwright;
 /// A shooter standing on a tank's grid: life from its kind's records and tier, the tank's multipliers, a single
 /// death and knockback.
 /// </summary>
-public abstract class Unit : GridUnit
+public abstract class Unit : GridUnit, IUnitPiece
 {
     public const float FallOutHeight = -10f;
     public const int FallOutDamage = 100000;
@@ -24,6 +24,7 @@ public abstract class Unit : GridUnit
     Rigidbody2D? _rigidbody;
 
     public int id => _id;
+    bool IUnitPiece.isSaw => this is Archer { isSaw: true };
     public UnitData? unitData => _unitData;
     public bool isDead => _isDead;
     public float attackMultiplier => _attackMultiplier;
