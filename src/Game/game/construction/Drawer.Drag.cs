@@ -76,12 +76,12 @@ public partial class Drawer
         if (_isLongPressPending && !_isDragging)
         {
             if (Vector2.Distance(pointer.position, _dragStartPosition) <= DRAG_THRESHOLD) return;
-            StartCarry(pointer.position);
+            StartCarry();
         }
         if (_isDragging) Carry(pointer.position);
     }
 
-    void StartCarry(Vector2 screenPosition)
+    void StartCarry()
     {
         _isDragging = true;
         _isLongPressPending = false;
@@ -91,14 +91,10 @@ public partial class Drawer
         SendDragEvent("Drag", null);
         var piece = _draggedObject!.transform;
         KillLiftTweens();
+        // A running punch or the popup's growth ends on the piece's resting scale, which the drop restores.
         piece.KillTweens();
-        piece.localScale = _draggedObjectOriginalScale;
+        _draggedObjectOriginalScale = piece.localScale;
         _liftTweens.Add(piece.TweenScale(_draggedObjectOriginalScale * DRAG_SCALE_MULTIPLIER, LiftScaleSeconds));
-        if (TryLiftedPoint(screenPosition, out var lifted))
-        {
-            _liftMove = piece.TweenLocalMove(new Vector3(lifted, DRAG_Z_OFFSET), LiftMoveSeconds);
-            _liftTweens.Add(_liftMove);
-        }
         var sprite = _draggedObject.gameObject.GetComponent<SpriteRenderer>();
         if (sprite != null) _liftTweens.Add(scene.tweens.To(() => sprite.color, c => sprite.color = c, Color.White, LiftFadeSeconds).SetTarget(sprite));
     }
@@ -109,13 +105,18 @@ public partial class Drawer
         if (!TryLiftedPoint(screenPosition, out var lifted)) return;
         GridCell target = PositionToGrid(new Vector3(lifted, 0f));
         Vector2 shown = _draggedObject is GridUnit unit ? CarryUnit(unit, target, lifted) : CarryBlock((Block)_draggedObject!, target, lifted);
-        // Following the pointer wins over the lift's own move once the pointer has moved on.
-        if (_liftMove != null && _hasCarriedOnce) _liftMove.Kill();
-        _hasCarriedOnce = true;
-        _draggedObject!.transform.localPosition = new Vector3(shown, DRAG_Z_OFFSET);
+        var piece = _draggedObject!.transform;
+        var position = new Vector3(shown, DRAG_Z_OFFSET);
+        if (_liftMove == null)
+        {
+            // The lift glides the piece up to where it is shown; every later move follows the pointer at once.
+            _liftMove = piece.TweenLocalMove(position, LiftMoveSeconds);
+            _liftTweens.Add(_liftMove);
+            return;
+        }
+        _liftMove.Kill();
+        piece.localPosition = position;
     }
-
-    bool _hasCarriedOnce;
 
     Vector2 CarryUnit(GridUnit unit, GridCell target, Vector2 lifted)
     {
@@ -258,7 +259,6 @@ public partial class Drawer
         _isLongPressPending = false;
         _isDragging = false;
         _hasDraggedAfterLongPress = false;
-        _hasCarriedOnce = false;
         _liftTweens.Clear();
         _liftMove = null;
     }

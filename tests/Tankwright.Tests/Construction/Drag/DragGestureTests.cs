@@ -118,6 +118,33 @@ public class DragGestureTests
     }
 
     [Theory]
+    [InlineData("the merge popup")]
+    [InlineData("a placement punch")]
+    public void A_unit_carried_while_it_is_grown_or_punched_lands_on_its_resting_scale(string how)
+    {
+        using var f = new MergeFixture();
+        f.Start(units: new[] { (1, 0, 0), (1, 3, 0) });
+        var scale = f.UnitAt(0, 0).transform.localScale;
+        if (how == "the merge popup") f.Tap(0, 0);
+        else
+        {
+            f.drawer.RemoveUnit(f.UnitAt(0, 0));
+            f.drawer.OnUnlockUnit(1, 5, 1);
+            f.editor.SelectUnit(1);
+            f.Tap(0, 0);
+        }
+        f.Frames(4);
+        var unit = f.UnitAt(0, 0);
+        Assert.NotEqual(scale, unit.transform.localScale);
+
+        f.Drag((0, 0), (1, 2), (1, 3));
+        f.Frames(30);
+
+        Assert.Same(unit, f.UnitAt(1, 3));
+        Assert.Equal(scale, unit.transform.localScale);
+    }
+
+    [Theory]
     [InlineData(2, 1, true, false)]   // an equal unit: green
     [InlineData(4, 1, false, false)]  // the two-cell unit's anchor: red
     [InlineData(5, 1, false, false)]  // the two-cell unit's second cell: red, and the frame marks that unit
