@@ -7,16 +7,26 @@ namespace Tankwright.Scenes;
 public static class HighlightFrameBuilder
 {
     const int TextureSize = 64;
-    const int Thickness = 9;
+    const int Thickness = 12;
+    /// <summary>
+    /// The frame's side in local units. The editor scales it to 0.8 of the piece and puts it behind the piece, so
+    /// the sprite is drawn larger than one unit for its ring to show around the piece.
+    /// </summary>
+    const float SideInUnits = 1.75f;
+    const float RingDepth = -0.45f;
 
-    /// <summary>A white hollow square of one local unit; the tank editor scales it to the piece and sets its colour.</summary>
+    /// <summary>A white hollow square; the tank editor scales it to the piece and sets its colour.</summary>
     public static GameObject Build(Scene scene)
     {
         var template = scene.CreateTemplate("MergeHighlight");
-        var renderer = template.AddComponent<SpriteRenderer>();
+        // The editor puts the frame half a unit behind the piece; the ring itself sits just behind the piece's
+        // middle, so that it shows in front of the grid's backdrop.
+        var ring = scene.CreateObject("Ring", template.transform);
+        ring.transform.localPosition = new Vector3(0f, 0f, RingDepth);
+        var renderer = ring.AddComponent<SpriteRenderer>();
         var device = Platform.graphicsDevice;
         var texture = device == null ? null : TextureFactory.Upload(device, TextureSize, TextureSize, FramePixels(TextureSize, Thickness));
-        renderer.sprite = new Sprite(texture, new Rectangle(0, 0, TextureSize, TextureSize), new Vector2(0.5f, 0.5f), TextureSize, name: "MergeHighlight");
+        renderer.sprite = new Sprite(texture, new Rectangle(0, 0, TextureSize, TextureSize), new Vector2(0.5f, 0.5f), TextureSize / SideInUnits, name: "MergeHighlight");
         // Above the grid's own sprites, below the popup's previews.
         renderer.sortingOrder = 50;
         return template;

@@ -10,8 +10,9 @@ namespace Tankwright.Scenes;
 public static class MergePopupBuilder
 {
     /// <summary>One canvas unit in world units.</summary>
-    const float CanvasScale = 0.01f;
-    static readonly Vector2 PanelSize = new(420f, 330f);
+    const float CanvasScale = 0.006f;
+    static readonly Vector2 PanelSize = new(440f, 330f);
+    const float PanelHeight = 250f;
     static readonly Color PanelColor = new(0.16f, 0.2f, 0.32f, 0.94f);
     static readonly Color ArrowColor = new(1f, 0.8f, 0.18f, 1f);
 
@@ -23,25 +24,26 @@ public static class MergePopupBuilder
         canvas.rectTransform.sizeDelta = PanelSize;
         canvas.rectTransform.pivot = new Vector2(0.5f, 0f);
 
-        var panel = Rect(root.transform, "Panel", new Vector2(0f, PanelSize.Y * 0.5f), PanelSize);
+        // The interface draws over the world, so the panel stays below the preview copies, which stand above it.
+        var panel = Rect(root.transform, "Panel", new Vector2(0f, PanelHeight * 0.5f), new Vector2(PanelSize.X, PanelHeight));
         panel.gameObject.AddComponent<Image>().color = PanelColor;
 
         var popup = root.AddComponent<MergePopup>();
         // Authored for this camera: the previews stand just above their labels, at the size of a placed unit.
         popup._modelScale = 1f;
         popup._modelLabelOffset = new Vector3(0f, 0.62f, -1.3f);
-        popup._sourceLevelText = Label(root.transform, "SourceLevel", new Vector2(-105f, 150f), new Vector2(200f, 50f), 34f, Color.White);
-        popup._resultLevelText = Label(root.transform, "ResultLevel", new Vector2(120f, 150f), new Vector2(170f, 50f), 38f, ArrowColor);
-        Label(root.transform, "Arrow", new Vector2(22f, 215f), new Vector2(60f, 60f), 52f, ArrowColor).text = ">";
+        popup._sourceLevelText = Label(root.transform, "SourceLevel", new Vector2(-95f, 212f), new Vector2(240f, 50f), 30f, Color.White);
+        popup._resultLevelText = Label(root.transform, "ResultLevel", new Vector2(130f, 212f), new Vector2(160f, 50f), 34f, ArrowColor);
+        Label(root.transform, "Arrow", new Vector2(38f, 212f), new Vector2(40f, 50f), 40f, ArrowColor).text = ">";
 
-        var multiplier = Rect(root.transform, "Multiplier", new Vector2(0f, 108f), new Vector2(380f, 40f));
-        popup._multiplierText = Label(multiplier.transform, "Text", new Vector2(0f, 20f), new Vector2(380f, 40f), 30f, new Color(0.78f, 0.83f, 0.92f, 1f));
+        var multiplier = Rect(root.transform, "Multiplier", new Vector2(0f, 162f), new Vector2(380f, 40f));
+        popup._multiplierText = Label(multiplier.transform, "Text", new Vector2(0f, 20f), new Vector2(380f, 40f), 28f, new Color(0.78f, 0.83f, 0.92f, 1f));
 
-        var buttonRect = Rect(root.transform, "MergeButton", new Vector2(0f, 48f), new Vector2(300f, 76f));
+        var buttonRect = Rect(root.transform, "MergeButton", new Vector2(0f, 76f), new Vector2(320f, 112f));
         var image = buttonRect.gameObject.AddComponent<Image>();
         var button = buttonRect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        Label(buttonRect.transform, "Label", new Vector2(0f, 38f), new Vector2(300f, 76f), 44f, Color.White).text = "MERGE";
+        Label(buttonRect.transform, "Label", new Vector2(0f, 56f), new Vector2(320f, 112f), 52f, Color.White).text = "MERGE";
         popup._mergeButton = button;
         popup._mergeButtonImage = image;
         root.SetActive(false);

@@ -164,7 +164,7 @@ public class DragGestureTests
         Assert.Equal(green ? under : null, f.drawer.mergeTargetUnit);
         var frame = f.drawer.mergeHighlightInstance!;
         Assert.True(frame.activeSelf);
-        var colour = frame.GetComponent<SpriteRenderer>()!.color;
+        var colour = frame.GetComponentInChildren<SpriteRenderer>()!.color;
         Assert.Equal(green ? new Color(0f, 1f, 0f, 0.8f) : new Color(1f, 0f, 0f, 0.8f), colour);
         // Over the cells the marked unit covers, behind it.
         var expected = under.transform.localPosition + new Vector3(under.occupiedCenterOffset * f.drawer.gridSize, 0.5f);
