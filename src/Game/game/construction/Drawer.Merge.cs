@@ -36,7 +36,8 @@ public partial class Drawer
         _host?.SendEvent($"MergePopShow_{_host.currentLevelNumber}");
     }
 
-    protected void HideMergePopup()
+    /// <summary>Closes the popup when it shows: every press that draws, a drag start and the eraser do.</summary>
+    public void HideMergePopup()
     {
         if (_mergePopup.IsAlive() && _mergePopup!.isVisible) _mergePopup.Hide();
     }

@@ -27,16 +27,16 @@ public sealed class MergeTierConfig
 
     public int maxDefinedTier => _tierDataList?.Length ?? 0;
 
-    /// <summary>The tier's entry: the first below tier 1, the last (logged) beyond the table; none with an empty table.</summary>
+    /// <summary>The tier's entry: the first below tier 1, the last (logged) beyond the table; none without entries.</summary>
     public TierData? GetTierData(int tier)
     {
-        var list = _tierDataList;
-        if (list == null || list.Length == 0) return null;
+        var list = _tierDataList ?? Array.Empty<TierData>();
         if (tier > list.Length)
         {
             Log.Error($"[MergeTierConfig] tier {tier} は定義範囲外（最大 {list.Length}）");
-            return list[^1];
+            return list.Length == 0 ? null : list[^1];
         }
+        if (list.Length == 0) return null;
         return tier < 1 ? list[0] : list[tier - 1];
     }
 
