@@ -82,7 +82,7 @@ sealed class MergeFixture : IDisposable
     };
 
     /// <summary>Builds the tank with the units (kind, x, y) and blocks (kind, x, y) placed by hand.</summary>
-    public Drawer Start((int kind, int x, int y)[]? units = null, (int kind, int x, int y)[]? blocks = null)
+    public Drawer Start((int kind, int x, int y)[]? units = null, (int kind, int x, int y)[]? blocks = null, Action<Drawer>? configure = null)
     {
         editor.Start(root =>
         {
@@ -92,6 +92,7 @@ sealed class MergeFixture : IDisposable
         {
             d.SetHost(host, host);
             d._mergeHighlightPrefab = HighlightFrameBuilder.Build(scene);
+            configure?.Invoke(d);
         });
         popup = MergePopupBuilder.Build(scene);
         drawer.SetMergePopup(popup, overlay);
