@@ -43,6 +43,7 @@ public partial class Drawer
     /// <summary>A press on a placed unit (or a block, under the block switch) is claimed by the drag gesture.</summary>
     bool TryClaimPieceDrag(PointerEventData pointer)
     {
+        PutBackOrphanedPiece();
         _isDragging = false;
         _isLongPressPending = false;
         _dragStartPosition = pointer.position;
@@ -53,6 +54,21 @@ public partial class Drawer
         _draggedObjectOriginalScale = candidate.transform.localScale;
         _isLongPressPending = true;
         return true;
+    }
+
+    /// <summary>
+    /// A press while a piece is still carried (a second finger, or a release that never arrived) puts that piece
+    /// back first, so that it is never left lifted and grown.
+    /// </summary>
+    void PutBackOrphanedPiece()
+    {
+        if (!_isDragging) return;
+        if (_draggedObject.IsAlive())
+        {
+            KillLiftTweens();
+            Settle(_draggedObject!, _draggedObjectOriginalGrid, "MoveCancel", "Invalid");
+        }
+        ResetGesture();
     }
 
     GridObject? PickPiece(Vector2 screenPosition)

@@ -268,6 +268,24 @@ public class DragGestureTests
     }
 
     [Fact]
+    public void A_new_press_while_a_piece_is_carried_puts_that_piece_back()
+    {
+        using var f = new MergeFixture();
+        f.Start(units: new[] { (1, 0, 0), (1, 4, 4) });
+        var carried = f.UnitAt(0, 0);
+        var scale = carried.transform.localScale;
+        f.Carry((0, 0), (2, 2));
+
+        f.Down(f.ScreenOf(4, 4));
+        f.Frames(30);
+
+        Assert.Equal(new Vector3(f.drawer.GridToPosition(new GridCell(0, 0)), 0f), carried.transform.localPosition);
+        Assert.Equal(scale, carried.transform.localScale);
+        Assert.Equal("20_1_Invalid", f.host.ArgOf("UnitMoveCancel"));
+        Assert.Same(f.UnitAt(4, 4), f.drawer.draggedObject);
+    }
+
+    [Fact]
     public void Letting_go_of_a_piece_that_was_removed_meanwhile_only_ends_the_gesture()
     {
         using var f = new MergeFixture();
