@@ -27,7 +27,7 @@ public sealed class LaserBenchmark : IBenchmark
             blocks = Enumerable.Repeat(new string('1', 20), 15).ToArray(),
             units = Enumerable.Range(0, 40).Select(i => new EnemyUnitPlacement { kind = 1, x = i % 20, y = 15 + i / 20 }).ToArray(),
         };
-        var enemy = scene.Instantiate(EnemyTemplateBuilder.Build(scene, tank, library, Array.Empty<BlockData>()).gameObject);
+        var enemy = scene.Instantiate(EnemyTemplateBuilder.Build(scene, tank, library, BlockTemplates.Build(scene)!).gameObject);
         enemy.transform.position = new Vector3(4f, -3f, 0f);
         var lasers = new List<Laser>();
         for (int i = 0; i < Lasers; i++)

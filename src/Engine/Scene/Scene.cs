@@ -190,6 +190,13 @@ public sealed class Scene
 
     internal void QueueDestroy(object target) => _destroyQueue.Add(target);
 
+    /// <summary>Destroys every object of the scene now, as when the app closes: each gets its disable and destroy callbacks.</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in _roots.ToArray()) DestroyNow(root);
+        _destroyQueue.Clear();
+    }
+
     void ProcessDestroyQueue()
     {
         // Destruction callbacks may queue more; keep going until the queue is empty.

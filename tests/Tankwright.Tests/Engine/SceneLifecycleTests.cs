@@ -37,6 +37,22 @@ public class SceneLifecycleTests
     }
 
     [Fact]
+    public void Destroying_the_whole_scene_runs_every_destroy_callback_at_once()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("root").AddComponent<Recorder>();
+        var child = scene.CreateObject("child", root.transform).AddComponent<Recorder>();
+        scene.RunFrame(1 / 60.0);
+
+        scene.DestroyAll();
+
+        Assert.Empty(scene.roots);
+        Assert.True(root.isDestroyed && child.isDestroyed);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, root.calls.TakeLast(2));
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, child.calls.TakeLast(2));
+    }
+
+    [Fact]
     public void Inactive_object_defers_awake_until_activated_and_disabled_behaviour_gets_no_update()
     {
         var scene = new Scene();

@@ -29,6 +29,10 @@ public abstract class Unit : GridUnit, IUnitPiece
     public bool isDead => _isDead;
     public float attackMultiplier => _attackMultiplier;
     public override int maxLife => _maxLife;
+    bool IUnitPiece.isSaw => isMountedSaw;
+
+    /// <summary>A spinning saw mounted on the tank, which does not count among the player's living units.</summary>
+    protected virtual bool isMountedSaw => false;
     public override int currentLife => _currentLife;
 
     /// <summary>The unit's merge tier, looked up on its object on first use; may be absent.</summary>
@@ -38,7 +42,7 @@ public abstract class Unit : GridUnit, IUnitPiece
         {
             if (!_mergeTierLooked)
             {
-                _mergeTier = GetComponent<IMergeTier>();
+                _mergeTier = GetComponent<IMergeTier>() ?? TierOnlyView.Of(GetComponent<MergeTier>());
                 _mergeTierLooked = true;
             }
             return _mergeTier;
@@ -143,6 +147,20 @@ public abstract class Unit : GridUnit, IUnitPiece
     }
 
     public void SetMaxLife(int value) => _maxLife = value;
+
+    /// <summary>A merge tier that knows only its number: its multipliers count as 1 until it offers its own.</summary>
+    sealed class TierOnlyView : IMergeTier
+    {
+        readonly MergeTier _source;
+
+        TierOnlyView(MergeTier source) => _source = source;
+
+        public static IMergeTier? Of(MergeTier? source) => source == null ? null : new TierOnlyView(source);
+
+        public int tier => _source.IsAlive() ? _source.tier : 1;
+        public float GetHpMultiplier() => 1f;
+        public float GetAttackMultiplier() => 1f;
+    }
 
     public abstract override void StartFight();
 }
