@@ -24,7 +24,6 @@ public abstract class Unit : GridUnit, IUnitPiece
     Rigidbody2D? _rigidbody;
 
     public int id => _id;
-    bool IUnitPiece.isSaw => this is Archer { isSaw: true };
     public UnitData? unitData => _unitData;
     public bool isDead => _isDead;
     public float attackMultiplier => _attackMultiplier;
