@@ -185,7 +185,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
             Log.Error($"[LevelContentLoader] enemy '{description.enemy}' is missing");
             return;
         }
-        var enemy = EnemyTemplateBuilder.Build(_scene, enemyDescription, _units, _blocks.records);
+        var enemy = EnemyTemplateBuilder.Build(_scene, enemyDescription, _units, _blocks);
         enemy.transform.SetParent(parent, false);
         enemy.transform.localPosition = new Vector3(description.enemyX, GroundY + 0.25f, 0f);
     }
