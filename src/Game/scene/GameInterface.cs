@@ -60,6 +60,9 @@ public static class GameInterface
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
         manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);
         manager._particle = Celebration(scene, parent);
+        var stick = Joystick.Build(root);
+        manager._joystick = stick.gameObject;
+        manager._joystickHorizontal = () => stick.horizontal;
     }
 
     /// <summary>The palette row above the start-fight button: one toggle per kind and the eraser.</summary>
@@ -152,10 +155,20 @@ public static class GameInterface
         return rect.gameObject;
     }
 
+    /// <summary>Gold confetti over the middle of the battlefield.</summary>
     static ParticleEffect Celebration(Scene scene, Transform parent)
     {
         var go = scene.CreateObject("Celebration", parent);
-        go.transform.position = new Vector3(4f, 1f, -1f);
-        return go.AddComponent<ParticleEffect>();
+        go.transform.position = new Vector3(4.25f, LevelContentLoader.GroundY + 2.5f, -1f);
+        var effect = go.AddComponent<ParticleEffect>();
+        effect.playOnAwake = false;
+        effect.capacity = 96;
+        effect.burst = new ParticleBurst
+        {
+            count = 80, minSpeed = 4f, maxSpeed = 9f, minLifetime = 1.2f, maxLifetime = 2f,
+            startSize = 0.3f, endSize = 0.15f, startColor = Gold, endColor = new Color(255, 120, 60, 0),
+            gravity = new Vector3(0f, -6f, 0f), direction = Vector2.UnitY, spreadDegrees = 120f, maxSpin = 360f,
+        };
+        return effect;
     }
 }
