@@ -5,7 +5,8 @@ namespace Tankwright.Scenes;
 
 /// <summary>
 /// Plays the game through synthetic touches: in each building phase it picks kinds on the palette and places units
-/// first, then blocks in front of and under them, and presses the start-fight button; the fight plays itself.
+/// first, then blocks in front of and under them, and presses the start-fight button; the fight plays itself. When
+/// reward cards are offered it takes the first one.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -39,6 +40,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var level = _manager?._level;
         if (_manager == null || _input == null || level == null) return;
+        if (_input.isIdle && TakeRewardCard()) return;
         if (level != _plannedFor)
         {
             _plannedFor = null;
@@ -63,6 +65,18 @@ public sealed class AutoplayBot : Behaviour
         _input!.Wait(10);
         var fight = _manager!.startFightButton;
         if (fight != null) Tap(() => ScreenCentre(fight));
+    }
+
+    /// <summary>While the reward choice panel is open, taps its first card that can be taken.</summary>
+    bool TakeRewardCard()
+    {
+        var panel = _manager!.rewardChoicePanel;
+        if (panel == null || !panel.gameObject.activeInHierarchy) return false;
+        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null);
+        if (card == null) return false;
+        Tap(() => ScreenCentre(card));
+        _input!.Wait(30);
+        return true;
     }
 
     /// <summary>The palette buttons of one mode that can be chosen, the later (stronger) kinds first.</summary>

@@ -56,6 +56,10 @@ public static class GameInterface
             new Manager.SlideElement { rectTransform = preview.gameObject.GetComponent<RectTransform>(), direction = Manager.SlideDirection.Right },
         };
 
+        var rewardPanel = ScreenRewardChoice.Build(root.transform, look, MasterDataStore.Load<RewardChoiceMasterData>(RewardChoiceMasterData.DefaultPath));
+        rewardPanel.gameObject.SetActive(false);
+        manager._rewardChoicePanel = rewardPanel;
+
         manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
         manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);

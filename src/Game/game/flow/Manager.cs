@@ -37,6 +37,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     internal HandGuideAnimation? _handGuide;
     internal GameObject? _vibrationToggleButton;
     internal SettingsPopup? _settingsPopup;
+    internal RewardChoicePanel? _rewardChoicePanel;
     internal LevelTable? _levelTable;
     internal ILevelContentLoader? _contentLoader;
     int _currentLevelNumber = 1;
@@ -55,6 +56,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     public Button? startFightButton => _startFightButton;
     public CoinManager? coinManager => _coinManager;
     public HandGuideAnimation? handGuide => _handGuide;
+    public RewardChoicePanel? rewardChoicePanel => _rewardChoicePanel;
     public int currentLevelNumber => _currentLevelNumber;
     public ICoinWallet? coinWallet => _coinManager == null ? null : _coinWallet ??= new CoinWallet(_coinManager);
     CoinWallet? _coinWallet;
@@ -115,6 +117,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         RegisterPaletteButtons();
         _coinManager?.Init(OnCoinUpdated);
         InitPaletteButtons();
+        _rewardChoicePanel?.Init(OnSelectReward);
         WireButtons();
         _systemService?.LoadRewarded();
         _vibrationToggleButton?.SetActive(false);
