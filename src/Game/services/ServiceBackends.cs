@@ -18,14 +18,18 @@ public sealed class ServiceBackends : IDisposable
     public required IStoreReviewBackend storeReview { get; init; }
     public required Vibrator vibrator { get; init; }
 
-    /// <summary>Local backends writing into <paramref name="dataDirectory"/>; ads end by <paramref name="mode"/> without a window.</summary>
-    public static ServiceBackends CreateLocal(string dataDirectory, LocalAdMode mode, IAdPresenter? presenter = null) => new()
+    /// <summary>
+    /// Local backends writing into <paramref name="dataDirectory"/>; ads end by <paramref name="mode"/> without a window,
+    /// and the store review is only logged unless a review window is given.
+    /// </summary>
+    public static ServiceBackends CreateLocal(string dataDirectory, LocalAdMode mode, IAdPresenter? presenter = null,
+        IStoreReviewBackend? storeReview = null) => new()
     {
         adNetwork = new LocalAdNetwork(mode, presenter ?? new HeadlessAdPresenter(mode)),
         analyticsFile = new JsonLinesFile(Path.Combine(dataDirectory, FirebaseWrapper.FileName)),
         attributionFile = new JsonLinesFile(Path.Combine(dataDirectory, AdjustWrapper.FileName)),
         crashFile = new JsonLinesFile(Path.Combine(dataDirectory, CrashReporter.FileName)),
-        storeReview = new LoggingStoreReviewBackend(),
+        storeReview = storeReview ?? new LoggingStoreReviewBackend(),
         vibrator = Vibrator.Instance,
     };
 
