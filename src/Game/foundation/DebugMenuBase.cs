@@ -13,6 +13,7 @@ public class DebugMenuBase : Behaviour
     public const int AbTestLineCount = 6;
     const int RefreshEveryFrames = 64;
     const float NoticeSeconds = 2.5f;
+    internal const string ResetDataLabel = "Reset Data\n(再起動になる)";
     internal const string NoMediationDebuggerNotice = "No mediation debugger\non the local ad network";
 
     internal GameObject? visibleRoot;
@@ -21,6 +22,8 @@ public class DebugMenuBase : Behaviour
     internal Text? testGroupText;
     internal Text? errorText;
     internal Text? noticeText;
+    /// <summary>The panel behind the notice, shown with it.</summary>
+    internal GameObject? noticeBox;
     internal Toggle? fpsToggle;
     internal Toggle? lvMoveToggle;
     internal Button? abTestResetButton;
@@ -59,7 +62,7 @@ public class DebugMenuBase : Behaviour
     void AddGeneratedButtons()
     {
         AddDebugButton(GetSpeedButtonText(), () => Run(actions.toggleDebugSpeedUp, "speed"), GetSpeedButtonText);
-        AddDebugButton("Reset Data\n(再起動になる)", ResetSaveData);
+        AddDebugButton(ResetDataLabel, ResetSaveData);
         AddDebugButton("Show Review Prompt", () => systemService?.RequestInAppReviewForDebug());
         AddDebugButton("Show Reward Choices", () => Run(actions.showRewardChoices, "reward choices"));
         AddDebugButton("Loop +1", () => Cheat(actions.changeLoop, 1, null));
@@ -129,6 +132,7 @@ public class DebugMenuBase : Behaviour
         if (versionsText != null)
             versionsText.text = "app: " + DebugScreen.AppVersion() + "\nbuild: " + (systemService?.BuildVersion ?? 0) + "\n" + DebugScreen.EngineVersion();
         UpdateResolutionText();
+        UpdateErrorText();
     }
 
     public void Hide() => visibleRoot?.SetActive(false);
@@ -154,9 +158,14 @@ public class DebugMenuBase : Behaviour
         if (time.frameCount % RefreshEveryFrames == 0)
         {
             UpdateResolutionText();
-            if (errorText != null) errorText.text = systemService?.LastError ?? "";
+            UpdateErrorText();
         }
         UpdateNotice(time.unscaledDeltaTime);
+    }
+
+    void UpdateErrorText()
+    {
+        if (errorText != null) errorText.text = systemService?.LastError ?? "";
     }
 
     public void ResetAbTestGroup()
@@ -205,7 +214,7 @@ public class DebugMenuBase : Behaviour
     {
         if (noticeText == null) return;
         noticeText.text = message;
-        noticeText.gameObject.SetActive(true);
+        SetNoticeShown(true);
         _noticeLeft = NoticeSeconds;
     }
 
@@ -213,6 +222,12 @@ public class DebugMenuBase : Behaviour
     {
         if (_noticeLeft <= 0f || noticeText == null) return;
         _noticeLeft -= deltaTime;
-        if (_noticeLeft <= 0f) noticeText.gameObject.SetActive(false);
+        if (_noticeLeft <= 0f) SetNoticeShown(false);
+    }
+
+    void SetNoticeShown(bool shown)
+    {
+        noticeText?.gameObject.SetActive(shown);
+        noticeBox?.SetActive(shown);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Morvik;
 using Morvik.HyperCasual;
@@ -17,6 +19,8 @@ public static class DebugOverlayBuilder
     const int ReviewSortOrder = OverlaySortOrder + 1;
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Color ErrorColor = new(1f, 0.55f, 0.5f, 1f);
+    const string FallbackFontPath = "debug/DroidSansFallback-Subset.ttf";
+    static readonly ConditionalWeakTable<FontSystem, object> FontsWithFallback = new();
 
     /// <summary>
     /// Gives <paramref name="hub"/> its overlay canvas, window templates, level buttons and hidden command (read from
@@ -24,6 +28,7 @@ public static class DebugOverlayBuilder
     /// </summary>
     public static HiddenCommand Build(Scene scene, SystemService hub, ScreenLook look, DebugMenuActions actions, string? password = null)
     {
+        AddFallbackGlyphs(look.font);
         var canvas = Canvas.Create(scene, "SystemServiceCanvas", OverlaySortOrder);
         canvas.matchWidthOrHeight = 0f;
         hub.canvas = canvas;
@@ -38,6 +43,24 @@ public static class DebugOverlayBuilder
         hub.hiddenCommand = command;
         canvas.enabled = false;
         return command;
+    }
+
+    /// <summary>
+    /// Adds the Japanese and Chinese glyphs of these windows' texts to <paramref name="font"/> as a fallback, once;
+    /// the bundled font has Latin glyphs only.
+    /// </summary>
+    public static void AddFallbackGlyphs(FontSystem? font)
+    {
+        if (font == null || FontsWithFallback.TryGetValue(font, out _)) return;
+        FontsWithFallback.Add(font, new object());
+        var bytes = Platform.assets.LoadBytes(FallbackFontPath);
+        if (bytes == null)
+        {
+            Log.Warning("[DebugOverlay] fallback font missing: " + FallbackFontPath);
+            return;
+        }
+        try { font.AddFont(bytes); }
+        catch (Exception e) { Log.Exception(e, "[DebugOverlay] fallback font unreadable"); }
     }
 
     public static GameObject BuildMenuTemplate(Scene scene, ScreenLook look, DebugMenuActions actions)
@@ -79,10 +102,9 @@ public static class DebugOverlayBuilder
 
         var notice = ScreenKit.Centred(window.transform, "Notice", new Vector2(0f, -200f), new Vector2(900f, 220f));
         ScreenKit.Panel(notice, ScreenLook.CardColor, look).raycastTarget = false;
-        menu.noticeText = notice.gameObject.AddComponent<Text>();
-        menu.noticeText.text = "";
-        menu.noticeText.fontSize = 46f;
-        menu.noticeText.font = look.font;
+        menu.noticeText = ScreenKit.FillLabel(notice.transform, "Text", "", 46f, look);
+        menu.noticeText.gameObject.SetActive(false);
+        menu.noticeBox = notice.gameObject;
         notice.gameObject.SetActive(false);
         return template;
     }
