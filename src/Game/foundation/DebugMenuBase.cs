@@ -186,6 +186,8 @@ public class DebugMenuBase : Behaviour
     {
         Run(actions.clearUserData, "clear user data");
         systemService?.ResetSaveData();
+        // The reset stores a fresh record; without removing it the next start would not count as a first run.
+        systemService?.DeleteSaveData();
         UpdateAbTestUi();
         Run(actions.quitApp, "quit");
     }

@@ -17,4 +17,6 @@ public interface IDebugMenuHost
     void RequestInAppReviewForDebug();
     /// <summary>New settings and A/B draw; later saves of this run are refused.</summary>
     void ResetSaveData();
+    /// <summary>Removes the stored settings record, so that the next start is a first run.</summary>
+    void DeleteSaveData();
 }

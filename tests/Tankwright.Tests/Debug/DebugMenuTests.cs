@@ -73,7 +73,7 @@ public sealed class DebugMenuTests
         { "All Unit/Block +10", Array.Empty<string>(), new[] { "rest counts +10" }, "[Debug] All unit/block rest counts +10" },
         { "Tier +1", Array.Empty<string>(), new[] { "tier +1" }, "[Debug] All placed units tier +1" },
         { "Tier -1", Array.Empty<string>(), new[] { "tier -1" }, "[Debug] All placed units tier -1" },
-        { "Reset Data\n(再起動になる)", new[] { "reset settings" }, new[] { "clear user data", "quit" }, null },
+        { "Reset Data\n(再起動になる)", new[] { "reset settings", "delete settings" }, new[] { "clear user data", "quit" }, null },
     };
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class DebugMenuTests
         menu.testGroupText!.text = "stale";
         menu.ResetSaveData();
         Assert.Equal(new[] { "progress", "quit" }, order);
-        Assert.Equal(new[] { "reset settings" }, _host.calls);
+        Assert.Equal(new[] { "reset settings", "delete settings" }, _host.calls);
         Assert.StartsWith("0: merge_on\n", menu.testGroupText.text);
     }
 

@@ -81,4 +81,5 @@ sealed class FakeDebugHost : IDebugMenuHost
     public void ShowMediationDebugger() => calls.Add("mediation");
     public void RequestInAppReviewForDebug() => calls.Add("review");
     public void ResetSaveData() => calls.Add("reset settings");
+    public void DeleteSaveData() => calls.Add("delete settings");
 }

@@ -19,13 +19,13 @@ public sealed class HubDebugOverlayTests : IDisposable
 
     public void Dispose() => _hub.Dispose();
 
-    SystemService Start()
+    SystemService Start(DebugMenuActions? actions = null)
     {
         var hub = _hub.Start();
         _input = new SyntheticInputSource(DebugUiFixture.Width, DebugUiFixture.Height);
         _hub.scene.AddSystem(new Tankwright.Engine.Input(_input));
         _hub.scene.AddSystem(new EventSystem());
-        var actions = new DebugMenuActions { clearUserData = () => _game.Add("clear"), quitApp = () => _game.Add("quit") };
+        actions ??= new DebugMenuActions { clearUserData = () => _game.Add("clear"), quitApp = () => _game.Add("quit") };
         DebugOverlayBuilder.Build(_hub.scene, hub, ScreenLook.Plain, actions, Code);
         _hub.RunFrames(2);
         return hub;
@@ -147,6 +147,31 @@ public sealed class HubDebugOverlayTests : IDisposable
         hub.SetEnableVibration(false);
         Assert.True(log.Contains(LogKind.Error, "SaveData has been reseted. REBOOT APPLICATION. Save() is ignored."));
         Assert.Equal(stored, _hub.StoredRecord());
+    }
+
+    [Fact]
+    public void After_reset_data_the_next_start_is_a_new_player()
+    {
+        UserData.Reset();
+        var hub = Start(new DebugMenuActions { clearUserData = UserData.ClearAll, quitApp = () => _game.Add("quit") });
+        _hub.RunUntilBackendConnected();
+        hub.SetEnableSound(false);
+        UserData.instance.SetCoin(999);
+        UserData.instance.Save();
+        Assert.Single(_hub.Events("mv_first_open"));
+
+        hub.ShowDebugMenu();
+        hub.debugMenu!.ResetSaveData();
+        Assert.Equal(new[] { "quit" }, _game);
+
+        UserData.Reset();
+        var next = _hub.Start();
+        _hub.RunUntilBackendConnected();
+        Assert.Equal(2, _hub.Events("mv_first_open").Count);
+        Assert.True(next.saveData!.soundEnabled);
+        Assert.True(next.saveData.testGroupAssigned);
+        Assert.NotEqual(999, UserData.instance.coin);
+        UserData.Reset();
     }
 
     [Fact]
