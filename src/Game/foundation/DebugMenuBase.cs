@@ -65,23 +65,20 @@ public class DebugMenuBase : Behaviour
         AddDebugButton(ResetDataLabel, ResetSaveData);
         AddDebugButton("Show Review Prompt", () => systemService?.RequestInAppReviewForDebug());
         AddDebugButton("Show Reward Choices", () => Run(actions.showRewardChoices, "reward choices"));
-        AddDebugButton("Loop +1", () => Cheat(actions.changeLoop, 1, null));
-        AddDebugButton("Loop -1", () => Cheat(actions.changeLoop, -1, null));
-        AddDebugButton("Reset Shooter Tutorial", () => Cheat(actions.resetShooterTutorial, "[Debug] Shooter tutorial reset"));
-        AddDebugButton("All Unit/Block +10", () => Cheat(actions.addAllRestCounts, 10, "[Debug] All unit/block rest counts +10"));
-        AddDebugButton("Tier +1", () => Cheat(actions.changeTierAll, 1, "[Debug] All placed units tier +1"));
-        AddDebugButton("Tier -1", () => Cheat(actions.changeTierAll, -1, "[Debug] All placed units tier -1"));
+        AddDebugButton("Loop +1", () => Run(actions.changeLoop, 1, "loop"));
+        AddDebugButton("Loop -1", () => Run(actions.changeLoop, -1, "loop"));
+        AddDebugButton("Reset Shooter Tutorial", () => LogWhenDone(Run(actions.resetShooterTutorial, "tutorial"), "[Debug] Shooter tutorial reset"));
+        AddDebugButton("All Unit/Block +10", () => LogWhenDone(Run(actions.addAllRestCounts, 10, "rest counts"), "[Debug] All unit/block rest counts +10"));
+        AddDebugButton("Tier +1", () => LogWhenDone(Run(actions.changeTierAll, 1, "tier"), "[Debug] All placed units tier +1"));
+        AddDebugButton("Tier -1", () => LogWhenDone(Run(actions.changeTierAll, -1, "tier"), "[Debug] All placed units tier -1"));
     }
 
-    static void Cheat(Action? cheat, string logLine)
+    static void LogWhenDone(bool done, string logLine)
     {
-        if (Run(cheat, logLine)) Log.Info(logLine);
+        if (done) Log.Info(logLine);
     }
 
-    static void Cheat(Action<int>? cheat, int amount, string? logLine)
-    {
-        if (cheat != null && Run(() => cheat(amount), logLine ?? "cheat " + amount) && logLine != null) Log.Info(logLine);
-    }
+    static bool Run(Action<int>? callback, int amount, string what) => callback != null && Run(() => callback(amount), what);
 
     /// <summary>Runs a game callback; true when it was set and did not fail (a failure is logged, never thrown).</summary>
     static bool Run(Action? callback, string what)
