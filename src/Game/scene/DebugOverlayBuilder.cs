@@ -46,6 +46,29 @@ public static class DebugOverlayBuilder
     }
 
     /// <summary>
+    /// The overlay of the game scene: the hub's windows with the game controller's debug moves; in a window played
+    /// by hand, also the review window as the hub's store review (a bot or a headless run keeps the logged one, as
+    /// nobody would answer the window). Call before the hub starts.
+    /// </summary>
+    public static void BuildForGame(Scene scene, SystemService hub, Manager manager, FrameLoop loop, HostOptions options)
+    {
+        var look = GameLook();
+        var actions = DebugGameActions.Create(manager.GetDrawer, loop, TimeScaleManager.ToggleDebugSpeedUp,
+            () => TimeScaleManager.isDebugSpeedUp, manager.ShowRewardChoices, manager.DebugChangeLoop);
+        Build(scene, hub, look, actions);
+        if (options.headless || options.autoplay) return;
+        var dialog = BuildReviewDialog(scene, look);
+        hub.backends = ServiceBackends.CreateLocal(Platform.persistentDataPath, ServiceBackends.localAdMode, storeReview: dialog);
+    }
+
+    /// <summary>Rounded panels and the bundled font in a window; plain tints without a graphics device.</summary>
+    static ScreenLook GameLook()
+    {
+        if (Platform.graphicsDevice is not { } device) return ScreenLook.Plain;
+        return ScreenLook.Create(device, UiFonts.Load(UiFonts.DefaultFontPath), null);
+    }
+
+    /// <summary>
     /// Adds the Japanese and Chinese glyphs of these windows' texts to <paramref name="font"/> as a fallback, once;
     /// the bundled font has Latin glyphs only.
     /// </summary>

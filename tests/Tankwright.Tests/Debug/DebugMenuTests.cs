@@ -5,6 +5,8 @@ using Xunit;
 
 namespace Tankwright.Tests.Debug;
 
+/// <summary>Logs errors and exceptions on purpose, which every started hub hears.</summary>
+[Collection("Globals")]
 public sealed class DebugMenuTests
 {
     readonly DebugUiFixture _ui = new();

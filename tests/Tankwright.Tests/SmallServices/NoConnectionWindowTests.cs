@@ -13,6 +13,8 @@ sealed class FakeReachability : INetworkReachability
     public bool IsOnline => broken ? throw new InvalidOperationException("no network service") : online;
 }
 
+/// <summary>Logs errors and exceptions on purpose, which every started hub hears.</summary>
+[Collection("Globals")]
 public sealed class NoConnectionWindowTests
 {
     const float Step = 0.25f;

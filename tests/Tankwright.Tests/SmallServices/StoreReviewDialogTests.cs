@@ -7,6 +7,8 @@ using Xunit;
 
 namespace Tankwright.Tests.SmallServices;
 
+/// <summary>Logs errors and exceptions on purpose, which every started hub hears.</summary>
+[Collection("Globals")]
 public sealed class StoreReviewDialogTests
 {
     readonly DebugUiFixture _ui = new();
