@@ -29,7 +29,9 @@ public static class DebugOverlayBuilder
     public static HiddenCommand Build(Scene scene, SystemService hub, ScreenLook look, DebugMenuActions actions, string? password = null)
     {
         AddFallbackGlyphs(look.font);
+        // Under the hub, so that the overlay goes when the hub goes.
         var canvas = Canvas.Create(scene, "SystemServiceCanvas", OverlaySortOrder);
+        canvas.transform.SetParent(hub.transform, false);
         canvas.matchWidthOrHeight = 0f;
         hub.canvas = canvas;
         hub.canvasTransform = canvas.transform;
@@ -38,7 +40,7 @@ public static class DebugOverlayBuilder
         hub.noConnectionWindowPrefab = BuildNoConnectionTemplate(scene, look);
         BuildLevelButtons(hub, canvas.transform, look);
 
-        var command = scene.CreateObject("HiddenCommand").AddComponent<HiddenCommand>();
+        var command = scene.CreateObject("HiddenCommand", hub.transform).AddComponent<HiddenCommand>();
         command.SetPassword(password ?? HiddenCommandSettings.LoadPassword(Platform.assets));
         hub.hiddenCommand = command;
         canvas.enabled = false;
@@ -58,6 +60,7 @@ public static class DebugOverlayBuilder
         Build(scene, hub, look, actions);
         if (options.headless || options.autoplay) return;
         var dialog = BuildReviewDialog(scene, look);
+        dialog.transform.SetParent(hub.transform, false);
         hub.backends = ServiceBackends.CreateLocal(Platform.persistentDataPath, ServiceBackends.localAdMode, storeReview: dialog);
     }
 
