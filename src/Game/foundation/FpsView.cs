@@ -11,6 +11,8 @@ public sealed class FpsView : Behaviour
 {
     const string Format = "AVG: {0:F1}\nSPK: {1:F1}\n{2:F0}x{3:F0}({4})\nadT: {5:F1}";
 
+    /// <summary>The box behind the text; shown and hidden with it.</summary>
+    internal GameObject? root;
     internal Text? text;
     IDebugMenuHost? _host;
 
@@ -19,15 +21,15 @@ public sealed class FpsView : Behaviour
     public float frameTime { get; private set; } = 1f / 60f;
     public float frameTimePowered { get; private set; } = MathF.Pow(1f / 60f, 8f);
 
-    public bool Visible => text != null && text.gameObject.activeSelf;
+    public bool Visible => text != null && (root ?? text.gameObject).activeSelf;
 
     public void Show(IDebugMenuHost host)
     {
         _host = host;
-        text?.gameObject.SetActive(true);
+        (root ?? text?.gameObject)?.SetActive(true);
     }
 
-    public void Hide() => text?.gameObject.SetActive(false);
+    public void Hide() => (root ?? text?.gameObject)?.SetActive(false);
 
     protected override void Update() => Advance(time.unscaledDeltaTime);
 

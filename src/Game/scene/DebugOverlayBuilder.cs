@@ -170,12 +170,12 @@ public static class DebugOverlayBuilder
         var template = scene.CreateTemplate("FpsView");
         template.AddComponent<RectTransform>().Stretch();
         var view = template.AddComponent<FpsView>();
-        var box = ScreenKit.At(template.transform, "Text", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(420f, 230f));
+        var box = ScreenKit.At(template.transform, "Box", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(420f, 230f));
         ScreenKit.Tint(box, new Color(0f, 0f, 0f, 0.55f)).raycastTarget = false;
-        var text = box.gameObject.AddComponent<Text>();
-        text.fontSize = 40f;
-        text.font = look.font;
-        text.alignment = TextAnchor.UpperLeft;
+        var text = ScreenKit.FillLabel(box.transform, "Text", "", 40f, look, TextAnchor.UpperLeft);
+        text.rectTransform.offsetMin = new Vector2(12f, 8f);
+        text.rectTransform.offsetMax = new Vector2(-12f, -8f);
+        view.root = box.gameObject;
         view.text = text;
         box.gameObject.SetActive(false);
         return template;
