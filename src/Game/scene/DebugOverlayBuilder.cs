@@ -50,7 +50,7 @@ public static class DebugOverlayBuilder
     /// <summary>
     /// The overlay of the game scene: the hub's windows with the game controller's debug moves; in a window played
     /// by hand, also the review window as the hub's store review (a bot or a headless run keeps the logged one, as
-    /// nobody would answer the window). Call before the hub starts.
+    /// nobody would answer the window) and a gamepad's rumble as the vibrator. Call before the hub starts.
     /// </summary>
     public static void BuildForGame(Scene scene, SystemService hub, Manager manager, FrameLoop loop, HostOptions options)
     {
@@ -61,7 +61,10 @@ public static class DebugOverlayBuilder
         if (options.headless || options.autoplay) return;
         var dialog = BuildReviewDialog(scene, look);
         dialog.transform.SetParent(hub.transform, false);
-        hub.backends = ServiceBackends.CreateLocal(Platform.persistentDataPath, ServiceBackends.localAdMode, storeReview: dialog);
+        var gamepad = new GamepadVibrationDevice();
+        scene.AddSystem(gamepad);
+        hub.backends = ServiceBackends.CreateLocal(Platform.persistentDataPath, ServiceBackends.localAdMode,
+            storeReview: dialog, vibrator: new Vibrator(gamepad));
     }
 
     /// <summary>Rounded panels and the bundled font in a window; plain tints without a graphics device.</summary>
