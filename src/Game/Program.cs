@@ -44,6 +44,7 @@ public static class Program
             Platform.keyValueStore.Save();
             if (options.reportPath != null && !Report.Write(options.reportPath, loop.CollectFigures() with { exitCode = exitCode }))
                 exitCode = exitCode == 0 ? HeadlessHost.Failed : exitCode;
+            TearDown(scene);
             return exitCode;
         }
         finally
@@ -90,6 +91,12 @@ public static class Program
         host.Run();
         Platform.graphicsDevice = null;
         return host.failed ? HeadlessHost.Failed : loop.exitCode;
+    }
+
+    /// <summary>Destroys what the run built, so that nothing of it (the hub's log listener above all) outlives the run.</summary>
+    static void TearDown(Scene scene)
+    {
+        foreach (var root in scene.roots.ToArray()) GameObject.DestroyImmediate(root);
     }
 
     const int WindowWidth = 540, WindowHeight = 960;

@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         cameras.Wire(manager);
         GameInterface.Build(scene, root.transform, manager, blocks.kinds, loader.PlayerUnitTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
+        DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop, options);
 
         WireFigures(manager, loop, options);
         loop.physicsBodyCount = () => scene.physics.bodyCount;

@@ -18,15 +18,19 @@ public sealed class ServiceBackends : IDisposable
     public required IStoreReviewBackend storeReview { get; init; }
     public required Vibrator vibrator { get; init; }
 
-    /// <summary>Local backends writing into <paramref name="dataDirectory"/>; ads end by <paramref name="mode"/> without a window.</summary>
-    public static ServiceBackends CreateLocal(string dataDirectory, LocalAdMode mode, IAdPresenter? presenter = null) => new()
+    /// <summary>
+    /// Local backends writing into <paramref name="dataDirectory"/>; ads end by <paramref name="mode"/> without a window,
+    /// the store review is only logged unless a review window is given, and there is no vibrator unless one is given.
+    /// </summary>
+    public static ServiceBackends CreateLocal(string dataDirectory, LocalAdMode mode, IAdPresenter? presenter = null,
+        IStoreReviewBackend? storeReview = null, Vibrator? vibrator = null) => new()
     {
         adNetwork = new LocalAdNetwork(mode, presenter ?? new HeadlessAdPresenter(mode)),
         analyticsFile = new JsonLinesFile(Path.Combine(dataDirectory, FirebaseWrapper.FileName)),
         attributionFile = new JsonLinesFile(Path.Combine(dataDirectory, AdjustWrapper.FileName)),
         crashFile = new JsonLinesFile(Path.Combine(dataDirectory, CrashReporter.FileName)),
-        storeReview = new LoggingStoreReviewBackend(),
-        vibrator = Vibrator.Instance,
+        storeReview = storeReview ?? new LoggingStoreReviewBackend(),
+        vibrator = vibrator ?? Vibrator.Instance,
     };
 
     public static ServiceBackends CreateDefault() => CreateLocal(Platform.persistentDataPath, localAdMode);

@@ -33,6 +33,7 @@ public sealed partial class SystemService
     public IEnumerator CoTryShowInterstitial(float interval, string placement)
     {
         LastInterstitialShown = false;
+        if (noConnectionWindow != null) yield return noConnectionWindow.CoTryShow();
         if (!saveData!.reviewRequested && saveData.totalPlayTime >= reviewRequestTimeInSeconds)
         {
             Log.Info("StoreReview: " + saveData.totalPlayTime + " >= " + reviewRequestTimeInSeconds);

@@ -7,7 +7,11 @@ public sealed partial class SystemService
     /// <summary>Whether the debug buttons for moving between levels are shown.</summary>
     public bool levelButtonsVisible { get; private set; }
 
-    public void SetEnableLevelMoveDebug(bool enabled) => levelButtonsVisible = enabled;
+    public void SetEnableLevelMoveDebug(bool enabled)
+    {
+        levelButtonsVisible = enabled;
+        UpdateOverlay();
+    }
 
     /// <summary>The debug "next level" button: runs the game's callback when one is set.</summary>
     public void PressNextLevelButton() => Invoke(OnNextLevelButton, "OnNextLevelButton");

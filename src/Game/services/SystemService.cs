@@ -183,6 +183,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
         }
         adService!.ManualUpdate(deltaTime);
         analytics!.ManualUpdate();
+        UpdateOverlayWindows(deltaTime);
         if (_adjust!.AttributionList.TryDequeue(out var attribution)) SendAttributionEvent(attribution);
     }
 

@@ -42,6 +42,12 @@ public sealed class Vibrator
     public void VibrateStrong() => Fire(() => _device.Vibrate(AndroidStrongDuration));
     public void VibrateDefault() => Fire(_device.VibrateDefault);
 
+    /// <summary>The engine's own short vibration, only on a device that has a vibrator.</summary>
+    public void VibrateEngineDefault()
+    {
+        if (Enabled) Fire(_device.VibrateDefault);
+    }
+
     public bool CheckInterval()
     {
         double now = _now();
