@@ -16,6 +16,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
     readonly int _unitKindCount;
     readonly TankData? _tankData;
     GridUnit[]? _playerUnits;
+    GameObject? _highlightFrame;
     readonly Dictionary<string, GameObject?> _cache = new(StringComparer.Ordinal);
 
     public LevelContentLoader(Scene scene, BlockTemplates blocks, UnitTemplateLibrary units, int unitKindCount, TankData? tankData)
@@ -127,6 +128,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         drawer._blockGroupPrefab = _blocks.group;
         drawer._groundY = GroundY;
         drawer._camera = camera;
+        drawer._mergeHighlightPrefab = _highlightFrame ??= HighlightFrameBuilder.Build(_scene);
         foreach (var piece in description.playerBlocks) PlaceBlock(drawer, piece, Layers.PlayerBlock);
         foreach (var piece in description.playerUnits)
         {
