@@ -79,7 +79,7 @@ public sealed class FighterTemplates
         archer.angleRand = new Vector2(0.95f, 1.05f);
         archer.power = 9.2f;
         archer.shotSound = "ShotArcher";
-        if (boss) archer._maxLife *= 3;
+        if (boss) archer._maxLife *= 2;
         return archer;
     }
 }

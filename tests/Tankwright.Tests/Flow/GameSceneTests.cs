@@ -52,7 +52,7 @@ public class GameSceneTests
         f.Frames(3);
         var names = f.EventNames();
         int end = names.IndexOf("level_end");
-        int placed = names.IndexOf("Placed_1_2_5");
+        int placed = names.IndexOf("Placed_1_3_6");
         int coins = names.FindIndex(n => n.StartsWith("LevelCompleteCoin_1_"));
         int nextStart = names.LastIndexOf("level_start");
         Assert.True(end >= 0 && end < placed && placed < coins && coins < nextStart, string.Join(",", names));
