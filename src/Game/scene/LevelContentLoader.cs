@@ -15,6 +15,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
     readonly FighterTemplates _fighters;
     readonly TankData? _tankData;
     readonly Dictionary<string, GameObject?> _cache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Enemy?> _enemies = new(StringComparer.Ordinal);
+    UnitTemplateLibrary? _units;
 
     public LevelContentLoader(Scene scene, BlockTemplates blocks, FighterTemplates fighters, TankData? tankData)
     {
@@ -130,6 +132,11 @@ public sealed class LevelContentLoader : ILevelContentLoader
 
     void BuildEnemy(Transform parent, LevelDescription description)
     {
+        if (description.enemy.Length > 0)
+        {
+            BuildNamedEnemy(parent, description);
+            return;
+        }
         var go = _scene.CreateObject("EnemyTank", parent);
         go.layer = Layers.Enemy;
         go.transform.localPosition = new Vector3(description.enemyX, GroundY + 0.25f, 0f);
@@ -142,6 +149,25 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var target = _scene.CreateObject("Target", go.transform);
         int top = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.y);
         target.transform.localPosition = new Vector3(0f, top * 0.5f, 0f);
+    }
+
+    void BuildNamedEnemy(Transform parent, LevelDescription description)
+    {
+        var template = EnemyTemplate(description.enemy);
+        if (template == null) return;
+        var enemy = _scene.Instantiate(template.gameObject, parent);
+        enemy.transform.localPosition = new Vector3(description.enemyX, GroundY + 0.25f, 0f);
+    }
+
+    Enemy? EnemyTemplate(string name)
+    {
+        if (_enemies.TryGetValue(name, out var known)) return known;
+        var description = EnemyDescription.Load($"{EnemyDescription.Folder}/{name}");
+        if (description == null) Log.Warning($"[LevelContentLoader] no enemy tank named {name}");
+        _units ??= new UnitTemplateLibrary(_scene);
+        var enemy = description == null ? null : EnemyTemplateBuilder.Build(_scene, description, _units, _blocks.records);
+        _enemies[name] = enemy;
+        return enemy;
     }
 
     void PlaceBlock(Container tank, PieceDescription piece, int layer)
