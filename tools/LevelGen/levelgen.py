@@ -11,8 +11,13 @@ import os
 ARCHER, GUNNER, CANNON, BOMBER, MULTI, SAW, RAPID, THROWER, LASER = range(1, 10)
 
 
+# Enemy hits for the kinds whose first level row would outgun the starting tank; the level multipliers raise them.
+ENEMY_ATTACK = {GUNNER: 3, CANNON: 10, MULTI: 3, RAPID: 2, THROWER: 6, LASER: 1}
+
+
 def u(kind, x, y, boss=False, life=0, attack=0):
     unit = {"kind": kind, "x": x, "y": y}
+    attack = attack or ENEMY_ATTACK.get(kind, 0)
     if boss:
         unit["boss"] = True
     if life:
@@ -32,69 +37,69 @@ LEVELS = [
     dict(name="Escort", idea="guards shoot too; the boss alone decides the fight",
          blocks=["2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
     dict(name="GunnerLine", idea="straight bullets stop at your front blocks",
-         blocks=["1....", "22222"], units=[u(GUNNER, 1, 1), u(ARCHER, 3, 1, True, 45)]),
+         blocks=["1....", "22222"], units=[u(GUNNER, 1, 1), u(ARCHER, 3, 1, True, 35)]),
     dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", hard=True,
-         blocks=["2...2", "2...2", "22222"], units=[u(ARCHER, 1, 1), u(ARCHER, 3, 1, True, 55)]),
+         blocks=["2...2", "2...2", "22222"], units=[u(ARCHER, 1, 1, life=20), u(ARCHER, 3, 1, True, 42)]),
     dict(name="CannonPost", idea="the cannon: slow, heavy shells",
-         blocks=["11...", "2222."], units=[u(CANNON, 2, 1, True, 50)]),
+         blocks=["11...", "2222."], units=[u(CANNON, 2, 1, True, 40)]),
     dict(name="TntWall", idea="explosive blocks: hit them and the wall blows open",
          blocks=["T....", "T....", "T2222"], units=[u(ARCHER, 2, 1), u(ARCHER, 4, 1, True, 45)],
          tnt={"life": 6, "radius": 1.6, "damage": 30}),
     dict(name="Bombard", idea="bombers lob shells that burst where they land",
          blocks=["3....", "33333"], units=[u(BOMBER, 2, 1), u(ARCHER, 4, 1, True, 50)]),
     dict(name="TwinCrowns", idea="two bosses: both must fall",
-         blocks=["1.....", "222222"], units=[u(ARCHER, 1, 1, True, 30), u(ARCHER, 4, 1, True, 30)]),
+         blocks=["1.....", "222222"], units=[u(ARCHER, 1, 1, True, 22), u(ARCHER, 4, 1, True, 22)]),
     dict(name="IronGate", idea="a hard level: iron and a cannon", hard=True,
-         blocks=["3.....", "3.....", "333333"], units=[u(GUNNER, 2, 1), u(CANNON, 3, 1, True, 60), u(ARCHER, 5, 1)],
+         blocks=["3.....", "3.....", "333333"], units=[u(GUNNER, 2, 1), u(CANNON, 4, 1, True, 48)],
          swaps=[{"from": GUNNER, "to": RAPID}]),
     dict(name="Volley", idea="the multi-archer fans three arrows",
-         blocks=["2.....", "222222"], units=[u(MULTI, 2, 1), u(ARCHER, 4, 1, True, 55)]),
+         blocks=["2.....", "222222"], units=[u(MULTI, 2, 1), u(ARCHER, 4, 1, True, 38)]),
     dict(name="PowderStore", idea="explosives behind the front: a chain reaction",
-         blocks=["2.T...", "2.T...", "222222"], units=[u(ARCHER, 1, 1), u(GUNNER, 4, 1), u(ARCHER, 5, 1, True, 50)],
+         blocks=["2.T...", "2.T...", "222222"], units=[u(GUNNER, 4, 1), u(ARCHER, 5, 1, True, 42)],
          tnt={"life": 8, "radius": 1.8, "damage": 35}),
     dict(name="Sawmill", idea="a mounted saw shreds what comes close",
          blocks=["33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
     dict(name="GoldVault", idea="gold blocks take a beating",
-         blocks=["4.....", "4.....", "444444"], units=[u(ARCHER, 2, 1), u(GUNNER, 3, 1), u(MULTI, 4, 1, True, 60)]),
+         blocks=["4.....", "4.....", "444444"], units=[u(ARCHER, 2, 1), u(MULTI, 4, 1, True, 42)]),
     dict(name="Citadel", idea="a hard level: two bosses on a stone keep", hard=True,
-         blocks=["2....2", "2....2", "222222"], units=[u(CANNON, 1, 1, True, 50), u(ARCHER, 3, 1), u(ARCHER, 4, 1, True, 50)]),
+         blocks=["2....2", "2....2", "222222"], units=[u(CANNON, 1, 1, True, 32), u(ARCHER, 4, 1, True, 32)]),
     dict(name="Hailstorm", idea="rapid gunners fill the air",
-         blocks=["1......", "2222222"], units=[u(RAPID, 2, 1), u(ARCHER, 4, 1), u(ARCHER, 6, 1, True, 60)]),
+         blocks=["1......", "2222222"], units=[u(RAPID, 2, 1), u(ARCHER, 6, 1, True, 45)]),
     dict(name="Ramparts", idea="a double wall",
-         blocks=["3.3...", "3.3...", "333333"], units=[u(GUNNER, 1, 1), u(BOMBER, 3, 1), u(ARCHER, 5, 1, True, 65)]),
+         blocks=["3.3...", "3.3...", "333333"], units=[u(GUNNER, 1, 1), u(BOMBER, 3, 1), u(ARCHER, 5, 1, True, 45)]),
     dict(name="Spinners", idea="the saw thrower's blades pierce several pieces",
-         blocks=["222222"], units=[u(THROWER, 1, 1), u(ARCHER, 4, 1, True, 65)]),
+         blocks=["222222"], units=[u(THROWER, 1, 1), u(ARCHER, 4, 1, True, 45)]),
     dict(name="Crossfire", idea="shooters at two heights",
-         blocks=["...3..", "...3..", "333333"], units=[u(GUNNER, 1, 1), u(MULTI, 3, 3), u(ARCHER, 5, 1, True, 70)]),
+         blocks=["...3..", "...3..", "333333"], units=[u(GUNNER, 1, 1), u(MULTI, 3, 3), u(ARCHER, 5, 1, True, 45)]),
     dict(name="BlastFurnace", idea="a hard level: a TNT wall with bombers behind", hard=True,
-         blocks=["T......", "T3.....", "T333333"], units=[u(BOMBER, 2, 2), u(CANNON, 4, 1, True, 70), u(ARCHER, 6, 1)],
+         blocks=["T......", "T3.....", "T333333"], units=[u(BOMBER, 2, 2), u(CANNON, 4, 1, True, 50)],
          tnt={"life": 10, "radius": 1.8, "damage": 35}),
     dict(name="FirstLight", idea="a laser: it seeks the nearest piece",
-         blocks=["11111"], units=[u(LASER, 3, 1, True, 55)]),
+         blocks=["11111"], units=[u(LASER, 3, 1, True, 30)]),
     dict(name="Lighthouse", idea="a laser on a tower",
-         blocks=["..3..", "..3..", "33333"], units=[u(ARCHER, 0, 1), u(LASER, 2, 3, True, 65), u(GUNNER, 4, 1)]),
+         blocks=["..3..", "..3..", "33333"], units=[u(ARCHER, 0, 1), u(LASER, 2, 3, True, 40)]),
     dict(name="Armoury", idea="every kind of shot at once",
-         blocks=["5......", "5......", "5555555"], units=[u(GUNNER, 1, 1), u(CANNON, 3, 1), u(MULTI, 5, 1, True, 70)]),
+         blocks=["5......", "5......", "5555555"], units=[u(GUNNER, 1, 1), u(CANNON, 3, 1), u(MULTI, 5, 1, True, 45)]),
     dict(name="SawCastle", idea="saws at the front, a thrower behind",
-         blocks=["4.4...", "444444"], units=[u(SAW, 0, 2), u(THROWER, 3, 1, True, 70), u(ARCHER, 5, 1)]),
+         blocks=["4.4...", "444444"], units=[u(SAW, 0, 2), u(THROWER, 3, 1, True, 50)]),
     dict(name="TwinTowers", idea="a hard level: two bosses on two towers", hard=True,
-         blocks=["3...3.", "3...3.", "333333"], units=[u(LASER, 0, 3, True, 60), u(ARCHER, 2, 1), u(CANNON, 4, 3, True, 60)]),
+         blocks=["3...3.", "3...3.", "333333"], units=[u(LASER, 0, 3, True, 35), u(CANNON, 4, 3, True, 40)]),
     dict(name="Minefield", idea="explosives everywhere",
-         blocks=["T.T.T.", "222222"], units=[u(BOMBER, 1, 1), u(RAPID, 3, 1), u(ARCHER, 5, 1, True, 75)],
+         blocks=["T.T.T.", "222222"], units=[u(BOMBER, 1, 1), u(RAPID, 3, 1), u(ARCHER, 5, 1, True, 50)],
          tnt={"life": 8, "radius": 1.6, "damage": 30}),
     dict(name="Bastion", idea="crystal walls",
-         blocks=["5......", "5......", "5555555"], units=[u(MULTI, 2, 1), u(BOMBER, 4, 1), u(CANNON, 5, 1, True, 80)]),
+         blocks=["5......", "5......", "5555555"], units=[u(MULTI, 2, 1), u(CANNON, 5, 1, True, 55)]),
     dict(name="Ambush", idea="many guards, one small boss",
-         blocks=["3333333"], units=[u(GUNNER, 0, 1), u(ARCHER, 2, 1), u(RAPID, 4, 1), u(ARCHER, 6, 1, True, 60)]),
+         blocks=["3333333"], units=[u(GUNNER, 0, 1), u(ARCHER, 2, 1), u(RAPID, 4, 1), u(ARCHER, 6, 1, True, 40)]),
     dict(name="LaserGrid", idea="two lasers",
-         blocks=["..4...", "..4...", "444444"], units=[u(LASER, 1, 1), u(LASER, 2, 3, True, 80), u(ARCHER, 4, 1)]),
+         blocks=["..4...", "..4...", "444444"], units=[u(LASER, 1, 1), u(LASER, 2, 3, True, 45)]),
     dict(name="Warlord", idea="a hard level: the last fortress", hard=True,
-         blocks=["T.3...", "T.3...", "T33333"], units=[u(THROWER, 1, 1), u(CANNON, 3, 1, True, 70), u(LASER, 5, 1, True, 70)],
+         blocks=["T.3...", "T.3...", "T33333"], units=[u(THROWER, 1, 1), u(CANNON, 3, 1, True, 45), u(LASER, 5, 1, True, 40)],
          tnt={"life": 10, "radius": 1.8, "damage": 35}),
     dict(name="Foothills", idea="a breather before the loop",
-         blocks=["222222"], units=[u(ARCHER, 1, 1), u(GUNNER, 3, 1), u(MULTI, 5, 1, True, 70)]),
+         blocks=["222222"], units=[u(ARCHER, 1, 1), u(MULTI, 5, 1, True, 45)]),
     dict(name="LastStand", idea="everything the enemy has",
-         blocks=["3......", "3.4....", "3444444"], units=[u(SAW, 1, 1), u(BOMBER, 3, 1), u(RAPID, 5, 1), u(LASER, 6, 1, True, 80)]),
+         blocks=["3......", "3.4....", "3444444"], units=[u(SAW, 1, 1), u(BOMBER, 3, 1), u(LASER, 6, 1, True, 50)]),
 ]
 
 # The pieces every level hands out: three archers on stone behind a wooden front shield.
@@ -104,7 +109,7 @@ PLAYER_UNITS = [(-1, 1, 1), (0, 1, 1), (1, 1, 1)]
 
 def curve(index, level):
     """Difficulty multipliers of a level: a gentle climb, a bump on hard levels, a dip after each hard level."""
-    step = 1.0 + 0.035 * index
+    step = 1.0 + 0.025 * index
     if level.get("hard"):
         step *= 1.15
     elif index > 0 and LEVELS[index - 1].get("hard"):
