@@ -72,7 +72,7 @@ LEVELS = [
     dict(name="Crossfire", idea="shooters at two heights",
          blocks=["...3..", "...3..", "333333"], units=[u(MULTI, 3, 3, attack=2), u(ARCHER, 5, 1, True, 45, 7)]),
     dict(name="BlastFurnace", idea="a hard level: a TNT wall with bombers behind", hard=True,
-         blocks=["T......", "T3.....", "T333333"], units=[u(BOMBER, 2, 2), u(CANNON, 4, 1, True, 50)],
+         blocks=["T......", "T3.....", "T333333"], units=[u(BOMBER, 1, 2), u(CANNON, 4, 1, True, 50)],
          tnt={"life": 10, "radius": 1.8, "damage": 35}),
     dict(name="FirstLight", idea="a laser: it seeks the nearest piece",
          blocks=["11111"], units=[u(LASER, 3, 1, True, 30)]),
