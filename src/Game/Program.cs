@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var parsed = CommandLine.Parse(args);
+        var parsed = CommandLine.Parse(args, AbTest.CheckSwitch);
         if (!parsed.shouldRun) return parsed.Print(Console.Out, Console.Error);
         try
         {

@@ -130,6 +130,19 @@ public sealed class FiringTests : IDisposable
         Assert.Equal(pierces, arrow.GetComponent<Collider2D>()!.isTrigger);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_plain_merge_tier_still_decides_piercing(int tier, bool pierces)
+    {
+        AbTest.usePierce = true;
+        var archer = Shooter<Archer>(new Vector2(1f, 0f), 1f);
+        archer.gameObject.AddComponent<MergeTier>().SetTier(tier);
+
+        Assert.Equal(pierces, archer.ShouldPierce());
+        Assert.Equal(2, archer.GetFinalAttackPower());
+    }
+
     Laser MakeLaser(Vector2 at)
     {
         var laser = _f.Unit<Laser>(at, layer: Layers.Player);

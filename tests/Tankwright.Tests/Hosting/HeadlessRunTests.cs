@@ -92,6 +92,9 @@ public class HeadlessRunTests
     [Theory]
     [InlineData(2, "--frames", "-5")]
     [InlineData(2, "--what")]
+    [InlineData(2, "--set", "nosuchSwitch=1")]
+    [InlineData(2, "--set", "useMerge=maybe")]
+    [InlineData(2, "--ads", "sometimes")]
     [InlineData(0, "--help")]
     public void Refused_or_help_command_lines_end_before_anything_runs(int expected, params string[] args)
     {

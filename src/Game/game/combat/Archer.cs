@@ -39,6 +39,7 @@ public class Archer : Unit
     readonly WaitForSeconds _shotWait = new(1f);
 
     public bool isBoss => _isBoss;
+    protected override bool isMountedSaw => isSaw;
     public int attackPower => _attackPower;
     public LifeBar? hpBar => _hpBar;
     public Transform? parentTransform => _parentTransform;
