@@ -165,7 +165,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var description = EnemyDescription.Load($"{EnemyDescription.Folder}/{name}");
         if (description == null) Log.Warning($"[LevelContentLoader] no enemy tank named {name}");
         _units ??= new UnitTemplateLibrary(_scene);
-        var enemy = description == null ? null : EnemyTemplateBuilder.Build(_scene, description, _units, _blocks.records);
+        var enemy = description == null ? null : EnemyTemplateBuilder.Build(_scene, description, _units, _blocks);
         _enemies[name] = enemy;
         return enemy;
     }
