@@ -36,8 +36,8 @@ LEVELS = [
          blocks=["1...", "1...", "1111"], units=[u(ARCHER, 2, 1, True, 45)]),
     dict(name="Escort", idea="guards shoot too; the boss alone decides the fight",
          blocks=["2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
-    dict(name="GunnerLine", idea="straight bullets stop at your front blocks",
-         blocks=["1....", "11111"], units=[u(GUNNER, 1, 1, attack=2), u(ARCHER, 3, 1, True, 35)]),
+    dict(name="HighSeat", idea="the boss sits up high: break the blocks under it and it falls",
+         blocks=["...2.", "11111"], units=[u(ARCHER, 1, 1, attack=6), u(ARCHER, 3, 2, True, 35)]),
     dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", hard=True,
          blocks=["2...2", "2...2", "11111"], units=[u(ARCHER, 3, 1, True, 42)]),
     dict(name="CannonPost", idea="the cannon: slow, heavy shells",
@@ -55,7 +55,7 @@ LEVELS = [
     dict(name="Volley", idea="the multi-archer fans three arrows",
          blocks=["2.....", "111111"], units=[u(MULTI, 2, 1, attack=2), u(ARCHER, 4, 1, True, 38, 6)]),
     dict(name="PowderStore", idea="explosives behind the front: a chain reaction",
-         blocks=["2.T...", "2.T...", "222222"], units=[u(GUNNER, 4, 1), u(ARCHER, 5, 1, True, 42)],
+         blocks=["1.T...", "1.T...", "111111"], units=[u(BOMBER, 4, 1), u(ARCHER, 5, 1, True, 42)],
          tnt={"life": 8, "radius": 1.8, "damage": 35}),
     dict(name="Sawmill", idea="a mounted saw shreds what comes close",
          blocks=["33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
@@ -109,13 +109,13 @@ PLAYER_UNITS = [(-1, 1, 1), (0, 1, 1), (1, 1, 1)]
 
 def curve(index, level):
     """Difficulty multipliers of a level: a gentle climb, a bump on hard levels, a dip after each hard level."""
-    step = 1.0 + 0.025 * index
+    step = 0.75 + 0.025 * index
     if level.get("hard"):
         step *= 1.15
     elif index > 0 and LEVELS[index - 1].get("hard"):
         step *= 0.95
     step *= level.get("extra", 1.0)
-    attack = 1.0 + 0.02 * index
+    attack = 0.6 + 0.02 * index
     return round(step, 2), round(attack, 2), round(step, 2)
 
 

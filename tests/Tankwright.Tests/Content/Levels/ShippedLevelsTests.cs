@@ -60,11 +60,15 @@ public sealed class ShippedLevelsTests : IDisposable
         {
             var m = table.GetDifficultyMultipliers(i);
             var row = table.levels[i];
-            Assert.True(row.unitHpMultiplier >= 1f && row.unitHpMultiplier <= 4f, $"{name} level {i + 1} unit hp {row.unitHpMultiplier}");
-            Assert.True(row.unitAttackMultiplier >= 1f && row.unitAttackMultiplier <= 4f, $"{name} level {i + 1} attack {row.unitAttackMultiplier}");
-            Assert.True(row.blockHpMultiplier >= 1f && row.blockHpMultiplier <= 4f, $"{name} level {i + 1} block hp {row.blockHpMultiplier}");
+            Assert.True(row.unitHpMultiplier >= 0.5f && row.unitHpMultiplier <= 4f, $"{name} level {i + 1} unit hp {row.unitHpMultiplier}");
+            Assert.True(row.unitAttackMultiplier >= 0.5f && row.unitAttackMultiplier <= 4f, $"{name} level {i + 1} attack {row.unitAttackMultiplier}");
+            Assert.True(row.blockHpMultiplier >= 0.5f && row.blockHpMultiplier <= 4f, $"{name} level {i + 1} block hp {row.blockHpMultiplier}");
             Assert.Equal((row.unitHpMultiplier, row.unitAttackMultiplier, row.blockHpMultiplier), (m.unitHp, m.unitAttack, m.blockHp));
         }
+        float Early(Func<LevelMetaData, float> f) => table.levels.Take(5).Average(f);
+        float Late(Func<LevelMetaData, float> f) => table.levels.TakeLast(5).Average(f);
+        Assert.True(Late(l => l.unitHpMultiplier) > Early(l => l.unitHpMultiplier) && Late(l => l.unitAttackMultiplier) > Early(l => l.unitAttackMultiplier),
+            $"{name} does not get harder along the table");
         var loop = table.GetLoopMultipliers(0, 1);
         Assert.True(loop.unitHp > 1f && loop.unitAttack > 1f && loop.blockHp > 1f);
         Assert.True(table.GetLoopMultipliers(0, 2).unitHp > loop.unitHp);
