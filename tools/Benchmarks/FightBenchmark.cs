@@ -114,7 +114,9 @@ public sealed class FightBenchmark : IBenchmark
                 if (template == null) return;
                 float x = side == 0 ? -10f : 10f;
                 float y = 0.5f + (_next % 40) * 0.2f;
-                var copy = _scene.Instantiate(template.gameObject, new Vector3(x, y, 0f), Quaternion.Identity, _parent).GetComponent<Attack>()!;
+                // Shot as the units shoot, through the projectile pool.
+                var copy = ProjectilePool.For(_scene).Spawn(template, new Vector3(x, y, 0f), Quaternion.Identity, _parent);
+                if (copy == null) return;
                 copy.SetPower(1);
                 if (copy.body != null) copy.body.velocity = new Vector2(side == 0 ? 9f : -9f, (_next % 5 - 2) * 0.3f);
             }

@@ -149,7 +149,7 @@ def enemy_record(level):
 
 def level_record(index, level):
     return {
-        "enemy": level["name"],
+        "enemy": "Enemies/" + level["name"],
         "enemyX": level.get("enemyX", 8.5),
         "playerBlocks": [{"x": x, "y": y, "kind": k} for x, y, k in PLAYER_BLOCKS],
         "playerUnits": [{"x": x, "y": y, "kind": k} for x, y, k in PLAYER_UNITS],

@@ -23,8 +23,9 @@ public static class GameSceneBuilder
             Log.Error("[GameSceneBuilder] the block looks are missing; there is no game to build");
             return null;
         }
-        var fighters = FighterTemplates.Build(scene);
-        var loader = new LevelContentLoader(scene, blocks, fighters, MasterDataStore.Load<TankData>(TankRecordPath));
+        var units = new UnitTemplateLibrary(scene);
+        int unitKinds = UnitRoster.Load()?.kinds.Length ?? 0;
+        var loader = new LevelContentLoader(scene, blocks, units, unitKinds, MasterDataStore.Load<TankData>(TankRecordPath));
 
         // Built inactive so that every reference is in place before the manager's creation step runs.
         var root = scene.CreateObject("Manager");
@@ -36,7 +37,7 @@ public static class GameSceneBuilder
         var cameras = GameCameras.Build(scene, root.transform);
         loader.camera = cameras.main;
         cameras.Wire(manager);
-        GameInterface.Build(scene, root.transform, manager);
+        GameInterface.Build(scene, root.transform, manager, blocks.kinds, loader.PlayerUnitTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
 
         WireFigures(manager, loop, options);

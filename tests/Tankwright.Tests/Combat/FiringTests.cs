@@ -131,16 +131,17 @@ public sealed class FiringTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, true)]
-    [InlineData(1, false)]
-    public void A_plain_merge_tier_still_decides_piercing(int tier, bool pierces)
+    [InlineData(2, true, 4)]
+    [InlineData(1, false, 2)]
+    public void The_merge_tier_decides_piercing_and_multiplies_the_attack(int tier, bool pierces, int attack)
     {
         AbTest.usePierce = true;
+        AbTest.mergeMultiplier = 2f;
         var archer = Shooter<Archer>(new Vector2(1f, 0f), 1f);
         archer.gameObject.AddComponent<MergeTier>().SetTier(tier);
 
         Assert.Equal(pierces, archer.ShouldPierce());
-        Assert.Equal(2, archer.GetFinalAttackPower());
+        Assert.Equal(attack, archer.GetFinalAttackPower());
     }
 
     Laser MakeLaser(Vector2 at)

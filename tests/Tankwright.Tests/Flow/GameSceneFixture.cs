@@ -73,7 +73,10 @@ sealed class GameSceneFixture : IDisposable
 
     public void Dispose()
     {
-        manager.systemService?.backends?.Dispose();
+        var backends = manager.systemService?.backends;
+        // The hub listens to the process-wide log until it is gone; later tests must not report into it.
+        GameObject.DestroyImmediate(manager.gameObject);
+        backends?.Dispose();
         log.Dispose();
         UserData.Reset();
         Platform.persistentDataPath = _oldDataDir;

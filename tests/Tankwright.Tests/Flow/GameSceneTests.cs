@@ -137,3 +137,31 @@ public class GameSceneTests
         Assert.True(f.log.Contains(LogKind.Exception, "Cannot start fight, level is not ready. Level state: Result"));
     }
 }
+
+[Collection("Globals")]
+public class SwitchOverrideTests
+{
+    [Theory]
+    [InlineData("nosuch=1")]
+    [InlineData("useMerge=maybe")]
+    [InlineData("waveThreshold=lots")]
+    public void A_refused_switch_ends_the_run_with_code_two(string setting)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tankwright-set-" + Guid.NewGuid().ToString("N"));
+        string savedData = Platform.persistentDataPath;
+        bool savedHeadless = Platform.headless, savedEcho = Log.echoToConsole;
+        try
+        {
+            Log.echoToConsole = false;
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "5", "--set", setting, "--data-dir", dir }));
+        }
+        finally
+        {
+            Platform.persistentDataPath = savedData;
+            Platform.headless = savedHeadless;
+            Log.echoToConsole = savedEcho;
+            UserData.Reset();
+            try { Directory.Delete(dir, true); } catch (DirectoryNotFoundException) { } catch (IOException) { }
+        }
+    }
+}

@@ -72,8 +72,11 @@ public class HeadlessRunTests
         var root = JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
         Assert.Equal(900, root.GetProperty("frames").GetInt32());
         Assert.Equal(15, root.GetProperty("gameSeconds").GetDouble(), 3);
-        Assert.True(root.GetProperty("levelsStarted").GetInt32() >= 3);
-        Assert.True(root.GetProperty("levelsLost").GetInt32() >= 1);
+        // Nobody touches the screen: level 1 is started and waits in its building phase.
+        Assert.Equal(1, root.GetProperty("levelsStarted").GetInt32());
+        Assert.Equal(1, root.GetProperty("finalLevel").GetInt32());
+        Assert.Equal(0, root.GetProperty("levelsWon").GetInt32() + root.GetProperty("levelsLost").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public abstract class Unit : GridUnit, IUnitPiece
         {
             if (!_mergeTierLooked)
             {
-                _mergeTier = GetComponent<IMergeTier>() ?? TierOnlyView.Of(GetComponent<MergeTier>());
+                _mergeTier = GetComponent<IMergeTier>();
                 _mergeTierLooked = true;
             }
             return _mergeTier;
@@ -146,20 +146,6 @@ public abstract class Unit : GridUnit, IUnitPiece
     }
 
     public void SetMaxLife(int value) => _maxLife = value;
-
-    /// <summary>A merge tier that knows only its number: its multipliers count as 1 until it offers its own.</summary>
-    sealed class TierOnlyView : IMergeTier
-    {
-        readonly MergeTier _source;
-
-        TierOnlyView(MergeTier source) => _source = source;
-
-        public static IMergeTier? Of(MergeTier? source) => source == null ? null : new TierOnlyView(source);
-
-        public int tier => _source.IsAlive() ? _source.tier : 1;
-        public float GetHpMultiplier() => 1f;
-        public float GetAttackMultiplier() => 1f;
-    }
 
     public abstract override void StartFight();
 }

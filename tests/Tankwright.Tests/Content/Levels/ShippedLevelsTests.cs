@@ -36,7 +36,7 @@ public sealed class ShippedLevelsTests : IDisposable
         MasterDataStore.Load<LevelDescription>(loadPath ?? "") ?? throw new Xunit.Sdk.XunitException($"no level at {loadPath}");
 
     static EnemyDescription Enemy(LevelDescription level) =>
-        EnemyDescription.Load($"{EnemyDescription.Folder}/{level.enemy}") ?? throw new Xunit.Sdk.XunitException($"no enemy {level.enemy}");
+        EnemyDescription.Load(level.enemy ?? "") ?? throw new Xunit.Sdk.XunitException($"no enemy {level.enemy}");
 
     public static TheoryData<string> Tables() => new(TableNames);
 
@@ -149,7 +149,8 @@ public sealed class ShippedLevelsTests : IDisposable
         var scene = new Scene(5);
         CombatLayers.Configure();
         var blocks = BlockTemplates.Build(scene)!;
-        var loader = new LevelContentLoader(scene, blocks, FighterTemplates.Build(scene), MasterDataStore.Load<TankData>(GameSceneBuilder.TankRecordPath));
+        var loader = new LevelContentLoader(scene, blocks, new UnitTemplateLibrary(scene), UnitRoster.Load()!.kinds.Length,
+            MasterDataStore.Load<TankData>(GameSceneBuilder.TankRecordPath));
         var table = Table("Default");
         using var log = new LogCapture();
 
