@@ -57,7 +57,8 @@ LEVELS = [
     dict(name="PowderStore", idea="explosives behind the front: a chain reaction",
          blocks=["1.T...", "1.T...", "111111"], units=[u(BOMBER, 4, 1), u(ARCHER, 5, 1, True, 42)],
          tnt={"life": 8, "radius": 1.8, "damage": 35}),
-    dict(name="Sawmill", idea="a mounted saw shreds what comes close",
+    dict(name="Sawmill", idea="a gate doubles the shots that fly through it; the mounted saw shreds what comes close",
+         gates=[{"x": 4.0, "y": 3.5, "height": 3.0, "multiplier": 2}],
          blocks=["33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
     dict(name="GoldVault", idea="gold blocks take a beating",
          blocks=["4.....", "4.....", "411111"], units=[u(MULTI, 3, 1, True, 42, 2)]),
@@ -68,6 +69,7 @@ LEVELS = [
     dict(name="Ramparts", idea="a double wall",
          blocks=["2.2...", "2.2...", "111111"], units=[u(BOMBER, 3, 1), u(ARCHER, 5, 1, True, 45)]),
     dict(name="Spinners", idea="the saw thrower's blades pierce several pieces",
+         gates=[{"x": 4.5, "y": 3.0, "height": 2.5, "multiplier": 2}],
          blocks=["222222"], units=[u(THROWER, 1, 1), u(ARCHER, 4, 1, True, 45)]),
     dict(name="Crossfire", idea="shooters at two heights",
          blocks=["...2..", "...2..", "111111"], units=[u(MULTI, 3, 3, attack=2), u(ARCHER, 5, 1, True, 45, 7)]),
@@ -81,10 +83,12 @@ LEVELS = [
     dict(name="Armoury", idea="every kind of shot at once",
          blocks=["4......", "4......", "1111111"], units=[u(ARCHER, 1, 1), u(BOMBER, 3, 1), u(MULTI, 5, 1, True, 45, 2)]),
     dict(name="SawCastle", idea="saws at the front, a thrower behind",
+         gates=[{"x": 4.0, "y": 3.5, "height": 2.0, "multiplier": 2}],
          blocks=["4.4...", "444444"], units=[u(SAW, 0, 2), u(THROWER, 3, 1, True, 50)]),
     dict(name="TwinTowers", idea="a hard level: two bosses on two towers", hard=True,
          blocks=["3...3.", "3...3.", "333333"], units=[u(LASER, 0, 3, True, 35), u(CANNON, 4, 3, True, 40)]),
     dict(name="Minefield", idea="explosives everywhere",
+         gates=[{"x": 4.0, "y": 3.5, "height": 3.0, "multiplier": 3}],
          blocks=["T.T.T.", "222222"], units=[u(BOMBER, 1, 1), u(RAPID, 3, 1), u(ARCHER, 5, 1, True, 50)],
          tnt={"life": 8, "radius": 1.6, "damage": 30}),
     dict(name="Bastion", idea="crystal walls",
@@ -99,6 +103,7 @@ LEVELS = [
     dict(name="Foothills", idea="a breather before the loop",
          blocks=["222222"], units=[u(ARCHER, 1, 1), u(MULTI, 5, 1, True, 45)]),
     dict(name="LastStand", idea="everything the enemy has",
+         gates=[{"x": 3.5, "y": 2.5, "height": 1.5, "multiplier": 2}, {"x": 5.0, "y": 4.5, "height": 1.5, "multiplier": 2}],
          blocks=["3......", "3.4....", "3444444"], units=[u(SAW, 1, 1), u(BOMBER, 3, 1), u(LASER, 6, 1, True, 50)]),
 ]
 
@@ -154,6 +159,7 @@ def level_record(index, level):
         "playerBlocks": [{"x": x, "y": y, "kind": k} for x, y, k in PLAYER_BLOCKS],
         "playerUnits": [{"x": x, "y": y, "kind": k} for x, y, k in PLAYER_UNITS],
         "scenery": scenery(index),
+        "gates": level.get("gates", []),
     }
 
 

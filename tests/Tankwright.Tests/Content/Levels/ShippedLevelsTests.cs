@@ -120,6 +120,12 @@ public sealed class ShippedLevelsTests : IDisposable
         }
         Assert.NotNull(enemy.target);
         Assert.Contains(enemy.units, u => u.x == enemy.target![0] && u.y == enemy.target[1]);
+        Assert.All(level.gates, g =>
+        {
+            Assert.InRange(g.multiplier, 2, 5);
+            Assert.True(g.x > 1f && g.x < level.enemyX - 1f, $"{row.loadPath} gate at {g.x} stands on a tank");
+            Assert.True(g.y - g.height / 2f > 0.5f, $"{row.loadPath} gate reaches the ground");
+        });
         Assert.All(level.scenery, p =>
         {
             Assert.Contains(p.kind, SceneryKinds);
@@ -163,6 +169,11 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.NotNull(enemy!.transform.Find(EnemyTemplateBuilder.TargetName));
             Assert.Equal(Enemy(Level(row.loadPath)).bossCount, enemy._bossCount);
             Assert.NotNull(template.GetComponent<Level>());
+            var gates = template.GetComponentsInChildren<Gate>(true).ToList();
+            var described = Level(row.loadPath).gates;
+            Assert.Equal(described.Select(g => g.multiplier), gates.Select(g => g.GetMultiplier()));
+            Assert.All(gates, g => Assert.Equal(Layers.Enemy, g.gameObject.layer));
+            Assert.All(gates, g => Assert.True(g.GetComponent<Collider2D>()!.isTrigger));
         }
         Assert.DoesNotContain(log.lines, l => l.kind != LogKind.Info);
     }
@@ -177,20 +188,26 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.All(SceneryKinds, kind => Assert.Contains(props, p => p.kind == kind));
     }
 
-    public static TheoryData<string, Func<EnemyDescription, bool>> EnemyIdeas() => new()
+    public static TheoryData<string, Func<LevelDescription, EnemyDescription, bool>> EnemyIdeas() => new()
     {
-        { "explosive wall", e => e.blocks.Any(r => r.Contains(EnemyTemplateBuilder.ExplosiveBlock)) },
-        { "second boss", e => e.bossCount >= 2 },
-        { "laser", e => e.units.Any(u => u.kind == UnitIds.Laser) },
+        { "explosive wall", (_, e) => e.blocks.Any(r => r.Contains(EnemyTemplateBuilder.ExplosiveBlock)) },
+        { "second boss", (_, e) => e.bossCount >= 2 },
+        { "laser", (_, e) => e.units.Any(u => u.kind == UnitIds.Laser) },
+        { "gate", (l, _) => l.gates.Length > 0 },
     };
 
     [Theory]
     [MemberData(nameof(EnemyIdeas))]
-    public void Each_new_enemy_idea_first_appears_in_an_easy_level(string idea, Func<EnemyDescription, bool> shows)
+    public void Each_new_enemy_idea_first_appears_in_an_easy_level(string idea, Func<LevelDescription, EnemyDescription, bool> shows)
     {
         var table = Table("Default");
+        bool Shows(int i)
+        {
+            var level = Level(table.levels[i].loadPath);
+            return shows(level, Enemy(level));
+        }
 
-        int first = Enumerable.Range(0, table.count).FirstOrDefault(i => shows(Enemy(Level(table.levels[i].loadPath))), -1);
+        int first = Enumerable.Range(0, table.count).FirstOrDefault(Shows, -1);
 
         Assert.True(first >= 0, $"no level shows the {idea}");
         Assert.False(table.IsLevelHard(first), $"the {idea} first appears in hard level {first + 1}");
