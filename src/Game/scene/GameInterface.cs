@@ -45,11 +45,21 @@ public static class GameInterface
         manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
         manager._settingsPopup = ScreenSettings.Build(root.transform, look, new Vector2(-90f, -300f));
 
+        manager._upgradeMenuButton = BigButton(Element(root, "UpgradeHolder", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(170f, 700f), new Vector2(300f, 150f)),
+            "UpgradeMenuButton", "UPGRADE", Vector2.Zero, new Vector2(300f, 150f), new Color(90, 120, 230), 52f);
+        var adCoins = BigButton(Element(root, "AdCoinHolder", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-200f, -330f), new Vector2(300f, 120f)),
+            "AdCoinButton", "+COINS (AD)", Vector2.Zero, new Vector2(300f, 120f), new Color(250, 145, 40), 40f);
+        manager._adCoinButtons = new Button?[] { adCoins };
+
         manager._eyeToggle = SwitchButton(root, "EyeToggle", "EYE", new Vector2(0f, 1f), new Vector2(110f, -330f), true);
         var preview = SwitchButton(root, "EnemyPreview", "ENEMY", new Vector2(1f, 0.5f), new Vector2(-110f, 180f), false);
         preview.onValueChanged.AddListener(manager.LookEnemy);
         manager._enemyPreviewToggle = preview;
-        manager._hideWhenBattle = new GameObject?[] { bottom.gameObject, preview.gameObject, manager._eyeToggle.gameObject };
+        manager._hideWhenBattle = new GameObject?[]
+        {
+            bottom.gameObject, preview.gameObject, manager._eyeToggle.gameObject,
+            manager._upgradeMenuButton.transform.parent!.gameObject, adCoins.transform.parent!.gameObject,
+        };
         manager._slideElements = new[]
         {
             new Manager.SlideElement { rectTransform = bottom, direction = Manager.SlideDirection.Down },
@@ -100,12 +110,12 @@ public static class GameInterface
         return label;
     }
 
-    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color)
+    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize = 96f)
     {
         var rect = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
         rect.gameObject.AddComponent<Image>().color = color;
         var button = rect.gameObject.AddComponent<Button>();
-        Label(rect, "Label", text, 96f, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Label(rect, "Label", text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         return button;
     }
 

@@ -33,6 +33,7 @@ public static class GameSceneBuilder
         var manager = root.AddComponent<Manager>();
         manager._contentLoader = loader;
         manager._systemService = scene.CreateObject("SystemService", root.transform).AddComponent<SystemService>();
+        manager._systemService.backends = CreateBackends(scene, options);
         manager._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
         var cameras = GameCameras.Build(scene, root.transform);
         loader.camera = cameras.main;
@@ -45,6 +46,17 @@ public static class GameSceneBuilder
         if (options.autoplay) AutoplayBot.Attach(scene, manager);
         root.SetActive(true);
         return manager;
+    }
+
+    /// <summary>
+    /// Local services in the data directory. A player at a window sees the ad card; the bot (and a headless run)
+    /// gets ads that end by the --ads mode, so that its runs match in and out of a window.
+    /// </summary>
+    static ServiceBackends CreateBackends(Scene scene, HostOptions options)
+    {
+        var mode = ToLocalMode(options.ads);
+        IAdPresenter? presenter = options.headless || options.autoplay ? null : new WindowAdPresenter(scene);
+        return ServiceBackends.CreateLocal(Platform.persistentDataPath, mode, presenter);
     }
 
     static LocalAdMode ToLocalMode(AdBehaviour ads) => ads switch
