@@ -42,7 +42,7 @@ LEVELS = [
          blocks=["2...2", "2...2", "11111"], units=[u(ARCHER, 1, 1, attack=5), u(ARCHER, 3, 1, True, 42)]),
     dict(name="CannonPost", idea="the cannon: slow, heavy shells",
          blocks=["11...", "2222."], units=[u(CANNON, 2, 1, True, 40)]),
-    dict(name="TntWall", idea="explosive blocks: hit them and the wall blows open",
+    dict(name="BlastWall", idea="explosive blocks: hit them and the wall blows open",
          blocks=["T....", "T....", "T2222"], units=[u(ARCHER, 2, 1), u(ARCHER, 4, 1, True, 45)],
          tnt={"life": 6, "radius": 1.6, "damage": 30}),
     dict(name="Bombard", idea="bombers lob shells that burst where they land",
