@@ -50,6 +50,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         level._hideAfterLoop = hide;
         BuildPlayerTank(root.transform, description);
         BuildEnemy(root.transform, description);
+        foreach (var gate in description.gates) BuildGate(root.transform, gate);
         var playerTarget = _scene.CreateObject("PlayerTarget", root.transform);
         playerTarget.transform.localPosition = new Vector3(0f, 1f, 0f);
         level._playerTarget = playerTarget.transform;
@@ -190,6 +191,26 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var enemy = EnemyTemplateBuilder.Build(_scene, enemyDescription, _units, _blocks);
         enemy.transform.SetParent(parent, false);
         enemy.transform.localPosition = new Vector3(description.enemyX, GroundY + 0.25f, 0f);
+    }
+
+    /// <summary>
+    /// On the enemy's layer, so that only the player's shots (which strike that layer) pass through it and multiply.
+    /// </summary>
+    void BuildGate(Transform parent, GateDescription description)
+    {
+        var go = _scene.CreateObject("Gate", parent);
+        go.layer = Layers.Enemy;
+        go.transform.localPosition = new Vector3(description.x, GroundY + description.y, 0.5f);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Box(new Vector3(0.3f, description.height, 0.3f));
+        renderer.material = new Material("materials/gate", new Color(120, 220, 255, 150), new Color(60, 160, 220));
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        var trigger = go.AddComponent<BoxCollider2D>();
+        trigger.size = new Vector2(0.3f, description.height);
+        trigger.isTrigger = true;
+        var gate = go.AddComponent<Gate>();
+        gate._triggerCollider = trigger;
+        gate.SetMultiplier(description.multiplier);
     }
 
     void PlaceBlock(Container tank, PieceDescription piece, int layer)

@@ -11,6 +11,17 @@ public sealed class LevelDescription
     public PieceDescription[] enemyBlocks { get; set; } = Array.Empty<PieceDescription>();
     public PieceDescription[] enemyUnits { get; set; } = Array.Empty<PieceDescription>();
     public SceneryDescription[] scenery { get; set; } = Array.Empty<SceneryDescription>();
+    public GateDescription[] gates { get; set; } = Array.Empty<GateDescription>();
+}
+
+/// <summary>A gate between the tanks: the player's shots that fly through it come out as <see cref="multiplier"/> shots.</summary>
+public sealed class GateDescription
+{
+    public float x { get; set; } = 4f;
+    /// <summary>Height of the gate's middle above the ground.</summary>
+    public float y { get; set; } = 3f;
+    public float height { get; set; } = 2f;
+    public int multiplier { get; set; } = 2;
 }
 
 /// <summary>One block or unit: its cell, its kind and whether it is a boss.</summary>
