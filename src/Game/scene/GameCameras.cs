@@ -40,7 +40,7 @@ public sealed class GameCameras
             enemyArea = enemyArea,
         };
         // The fighters fill most of the width and stand low, with the sky above them.
-        cameras.battle.framingSize = 0.95f;
+        cameras.battle.framingSize = 0.85f;
         cameras.battle.verticalCenterOffset = -0.3f;
         var brain = mainObject.AddComponent<CameraBrain>();
         brain._main = mainFraming;
