@@ -1,65 +1,89 @@
+using Microsoft.Xna.Framework;
+using Morvik.HyperCasual;
 using Tankwright.Engine;
 
 namespace Tankwright.Scenes;
 
 /// <summary>
-/// Builds the game scene: the game controller with its level root, its touch surface and a few hand-made levels,
-/// and wires its results into the run's figures.
+/// Builds the game scene from content: the hub, the cameras, the level templates, the interface, the touch surface
+/// and the game manager, and wires the manager's results into the run's figures.
 /// </summary>
 public static class GameSceneBuilder
 {
-    static readonly (string name, float seconds, bool wins)[] Levels =
-    {
-        ("Level_1", 2f, true),
-        ("Level_2", 3f, true),
-        ("Level_3", 2f, false),
-    };
+    public const string TankRecordPath = "MasterData/Tanks/PlayerTank";
 
-    public static StarterController Build(Scene scene, FrameLoop loop, HostOptions options)
+    public static Manager? Build(Scene scene, FrameLoop loop, HostOptions options)
     {
-        var levels = Levels.Select(l => CreateLevelTemplate(scene, l.name, l.seconds, l.wins)).ToArray();
+        TimeScaleManager.target = scene.time;
+        ServiceBackends.localAdMode = ToLocalMode(options.ads);
+        var blocks = BlockTemplates.Build(scene);
+        if (blocks == null)
+        {
+            Log.Error("[GameSceneBuilder] the block looks are missing; there is no game to build");
+            return null;
+        }
+        var fighters = FighterTemplates.Build(scene);
+        var loader = new LevelContentLoader(scene, blocks, fighters, MasterDataStore.Load<TankData>(TankRecordPath));
 
-        // Built inactive so that every reference is in place before the controller's creation step runs.
+        // Built inactive so that every reference is in place before the manager's creation step runs.
         var root = scene.CreateObject("Manager");
         root.SetActive(false);
-        var controller = root.AddComponent<StarterController>();
-        controller._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
-        controller._levels = levels;
-        var surface = scene.CreateObject("MainButton", root.transform).AddComponent<Tarnfeld.Plinthcast.MainButton>();
-        surface._manager = controller;
+        var manager = root.AddComponent<Manager>();
+        manager._contentLoader = loader;
+        manager._systemService = scene.CreateObject("SystemService", root.transform).AddComponent<SystemService>();
+        manager._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
+        var cameras = GameCameras.Build(scene, root.transform);
+        loader.camera = cameras.main;
+        cameras.Wire(manager);
+        GameInterface.Build(scene, root.transform, manager);
+        manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
 
-        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.transform.localPosition = new Microsoft.Xna.Framework.Vector3(0, 0, -10);
-
-        WireFigures(controller, loop, options);
+        WireFigures(manager, loop, options);
+        loop.physicsBodyCount = () => scene.physics.bodyCount;
+        if (options.autoplay) AutoplayBot.Attach(scene, manager);
         root.SetActive(true);
-        return controller;
+        return manager;
     }
 
-    static TimedLevel CreateLevelTemplate(Scene scene, string name, float seconds, bool wins)
+    static LocalAdMode ToLocalMode(AdBehaviour ads) => ads switch
     {
-        var level = scene.CreateTemplate(name).AddComponent<TimedLevel>();
-        level._seconds = seconds;
-        level._wins = wins;
-        return level;
+        AdBehaviour.Close => LocalAdMode.Close,
+        AdBehaviour.None => LocalAdMode.None,
+        _ => LocalAdMode.Complete,
+    };
+
+    /// <summary>The command line's switches win over the groups; a refused one ends the run with code 2.</summary>
+    static void ApplySwitchOverrides(HostOptions options, FrameLoop loop)
+    {
+        foreach (var (name, value) in options.settings)
+        {
+            if (AbTest.TrySetSwitch(name, value, out string error)) continue;
+            Console.Error.WriteLine("tankwright: " + error);
+            loop.RequestQuit(2);
+            return;
+        }
     }
 
-    static void WireFigures(StarterController controller, FrameLoop loop, HostOptions options)
+    static void WireFigures(Manager manager, FrameLoop loop, HostOptions options)
     {
         var figures = loop.gameFigures;
         foreach (string key in Report.GameKeys) figures[key] = 0;
         int results = 0;
-        controller.levelStarted += number =>
+        manager.levelStarted += number =>
         {
             figures["levelsStarted"] = (int)figures["levelsStarted"] + 1;
             figures["finalLevel"] = number;
+            loop.fighting = false;
         };
-        controller.levelEnded += won =>
+        manager.levelEnded += (_, won) =>
         {
+            loop.fighting = false;
             string key = won ? "levelsWon" : "levelsLost";
             figures[key] = (int)figures[key] + 1;
+            figures["coins"] = manager.coinManager?.currentCoin ?? UserData.instance.coin;
             results++;
             if (options.autoplay && options.levels is { } limit && results >= limit) loop.RequestQuit();
         };
+        manager.fightStarted += () => loop.fighting = true;
     }
 }

@@ -4,6 +4,9 @@ using Tarnfeld.Plinthcast;
 
 namespace Tankwright.Tests.Flow;
 
+using Manager = Tarnfeld.Plinthcast.Manager;
+using Level = Tarnfeld.Plinthcast.Level;
+
 /// <summary>A level that records which content it was copied from and the pointer events it received.</summary>
 public sealed class ProbeLevel : Level
 {

@@ -4,6 +4,9 @@ using Xunit;
 
 namespace Tankwright.Tests.Flow;
 
+using Manager = Tarnfeld.Plinthcast.Manager;
+using Level = Tarnfeld.Plinthcast.Level;
+
 public class PointerRoutingTests
 {
     static LevelFrameworkFixture Started()

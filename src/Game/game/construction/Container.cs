@@ -297,7 +297,7 @@ public class Container : Behaviour
         return null;
     }
 
-    static void HalveFlatScale(Transform target)
+    protected static void HalveFlatScale(Transform target)
     {
         Vector3 scale = target.localScale;
         target.localScale = new Vector3(scale.X < 0f ? -0.5f : 0.5f, scale.Y < 0f ? -0.5f : 0.5f, scale.Z);

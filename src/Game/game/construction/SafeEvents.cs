@@ -14,4 +14,14 @@ internal static class SafeEvents
             catch (Exception e) { Log.Exception(e, what); }
         }
     }
+
+    public static void Raise(Action? handlers, string what)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Exception(e, what); }
+        }
+    }
 }

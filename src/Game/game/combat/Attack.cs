@@ -1,0 +1,105 @@
+using System.Collections;
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+
+namespace Tankwright;
+
+/// <summary>
+/// An ordinary projectile: damages the first living thing it strikes, or, piercing, each target once while its
+/// strength lasts. It lives at most <see cref="killTime"/> seconds.
+/// </summary>
+public class Attack : Behaviour
+{
+    internal bool _permanence;
+    internal int _power = 1;
+    internal float _killTime = 10f;
+    internal bool _pierce;
+    internal float _knockbackForce = 3f;
+    internal float _unitUpwardBias = 0.7f;
+    internal HashSet<Collider2D>? _hitTargets;
+    Rigidbody2D? _body;
+    Collider2D? _ownCollider;
+
+    public bool permanence => _permanence;
+    public int power => _power;
+    public bool pierce => _pierce;
+    public float killTime => _killTime;
+
+    public Rigidbody2D? body
+    {
+        get
+        {
+            if (!_body.IsAlive()) _body = GetComponent<Rigidbody2D>();
+            return _body;
+        }
+    }
+
+    protected Collider2D? ownCollider
+    {
+        get
+        {
+            if (!_ownCollider.IsAlive()) _ownCollider = GetComponent<Collider2D>();
+            return _ownCollider;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_pierce) _hitTargets ??= new HashSet<Collider2D>();
+    }
+
+    protected override void Start() => StartRoutine(DestroyAfter(_killTime));
+
+    public virtual void SetPower(int power) => _power = power;
+
+    public void SetPierce(bool enablePierce)
+    {
+        _pierce = enablePierce;
+        if (!enablePierce) return;
+        _hitTargets ??= new HashSet<Collider2D>();
+        if (ownCollider != null) ownCollider.isTrigger = true;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => OnSolidContact(collision.collider);
+
+    protected override void OnTriggerEnter2D(Collider2D other) => OnOverlapBegin(other);
+
+    /// <summary>A strike on a solid collider: damage a living target, then break unless permanent.</summary>
+    protected internal virtual void OnSolidContact(Collider2D other)
+    {
+        if (_pierce) return;
+        var target = other.GetComponent<ILife>();
+        if (target == null) return;
+        Vector3 at = transform.position;
+        target.OnDamage(_power);
+        CombatFeedback.Hit(scene, target, at);
+        if (target.currentLife <= 0) Unit.TryApplyDirectionalKnockback(Flat(at), other, _knockbackForce, _unitUpwardBias);
+        if (!_permanence) GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>A piercing pass: each living target once, losing the strength the target had.</summary>
+    protected internal virtual void OnOverlapBegin(Collider2D other)
+    {
+        if (!_pierce) return;
+        _hitTargets ??= new HashSet<Collider2D>();
+        if (_hitTargets.Contains(other)) return;
+        var target = other.GetComponent<ILife>();
+        if (target == null || target.currentLife <= 0) return;
+        int before = target.currentLife;
+        Vector3 at = transform.position;
+        target.OnDamage(_power);
+        CombatFeedback.Hit(scene, target, at);
+        if (target.currentLife <= 0) Unit.TryApplyDirectionalKnockback(Flat(at), other, _knockbackForce, _unitUpwardBias);
+        _hitTargets.Add(other);
+        _power -= before;
+        if (_power <= 0) GameObject.Destroy(gameObject);
+    }
+
+    protected IEnumerator DestroyAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        GameObject.Destroy(gameObject);
+    }
+
+    protected static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

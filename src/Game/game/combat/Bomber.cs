@@ -1,0 +1,6 @@
+namespace Tankwright;
+
+/// <summary>An archer whose projectile is an explosive one.</summary>
+public class Bomber : Archer
+{
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+
+namespace Tankwright;
+
+/// <summary>
+/// The fight's shared effects of one scene: pooled sparks, dust and flashes emitted where things are hit, and the
+/// delayed chain explosions and destructions that must outlive the objects that asked for them.
+/// </summary>
+public class CombatEffects : Behaviour
+{
+    static readonly ConditionalWeakTable<Scene, CombatEffects> ByScene = new();
+
+    internal ParticleEffect? _sparks;
+    internal ParticleEffect? _dust;
+    internal ParticleEffect? _flash;
+
+    /// <summary>The effects object of <paramref name="scene"/>, made on first use.</summary>
+    public static CombatEffects For(Scene scene)
+    {
+        if (ByScene.TryGetValue(scene, out var found) && found.IsAlive() && found.gameObject.activeInHierarchy) return found;
+        var created = Create(scene);
+        ByScene.AddOrUpdate(scene, created);
+        return created;
+    }
+
+    static CombatEffects Create(Scene scene)
+    {
+        var root = scene.CreateObject("CombatEffects");
+        var effects = root.AddComponent<CombatEffects>();
+        effects._sparks = AddEffect(root, "Sparks", ParticleBurst.Sparks(new Color(255, 230, 140)));
+        effects._dust = AddEffect(root, "Dust", ParticleBurst.Dust(new Color(200, 180, 150)));
+        var flash = ParticleBurst.Sparks(new Color(255, 200, 90));
+        flash.count = 24;
+        flash.startSize = 0.35f;
+        flash.endSize = 0.05f;
+        flash.gravity = Vector3.Zero;
+        flash.drag = 3f;
+        effects._flash = AddEffect(root, "Flash", flash);
+        return effects;
+    }
+
+    static ParticleEffect AddEffect(GameObject root, string name, ParticleBurst burst)
+    {
+        var effect = root.scene.CreateObject(name, root.transform).AddComponent<ParticleEffect>();
+        effect.playOnAwake = false;
+        effect.burst = burst;
+        effect.capacity = 512;
+        return effect;
+    }
+
+    public void Sparks(Vector3 at, int count = 6) => _sparks?.Emit(count, at);
+
+    public void Dust(Vector3 at, int count = 8) => _dust?.Emit(count, at);
+
+    /// <summary>A flash and dust where something blew up, its own effect when it has one, a sound and a shake.</summary>
+    public void Explosion(ParticleEffect? effectTemplate, Vector3 at, float radius)
+    {
+        _flash?.Emit(24, at);
+        Dust(at, 12);
+        if (effectTemplate != null)
+        {
+            var copy = scene.Instantiate(effectTemplate.gameObject, at, Quaternion.Identity);
+            var effect = copy.GetComponent<ParticleEffect>();
+            if (effect != null)
+            {
+                effect.destroyWhenFinished = true;
+                effect.Play();
+            }
+        }
+        CombatFeedback.PlaySe(CombatFeedback.ExplosionSound);
+        CombatFeedback.Shake(at, Math.Clamp(radius * 0.1f, 0.05f, 0.4f));
+    }
+
+    public void ExplodeLater(Explosive explosive, float seconds) => StartRoutine(CoExplodeLater(explosive, seconds));
+
+    public void DestroyLater(GameObject target, float seconds) => StartRoutine(CoDestroyLater(target, seconds));
+
+    static IEnumerator CoExplodeLater(Explosive explosive, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (explosive.IsAlive() && !explosive.exploded) explosive.Explode();
+    }
+
+    static IEnumerator CoDestroyLater(GameObject target, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        GameObject.Destroy(target);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+
+namespace Tankwright;
+
+/// <summary>
+/// The live coin balance during play and what the player sees of it: the coin texts, which count up when coins are
+/// earned, and the coins that burst from a point and fly into the coin icon. The stored balance is the user data's;
+/// spending writes it in memory, earning leaves that to the callers.
+/// </summary>
+public sealed partial class CoinManager : Behaviour
+{
+    public const float COUNT_UP_DURATION = 0.5f;
+    public const int MAX_SHOWN_COINS = 50;
+    const int COINS_PER_SHOWN_COIN = 10;
+
+    internal RectTransform? _uiRoot;
+    internal GameObject? _coinPrefab;
+    internal RectTransform? _coinIcon;
+    internal Text[] _coinCountTexts = Array.Empty<Text>();
+    internal Vector2 _coinDelayRange = new(0.5f, 1.0f);
+    internal float _coinUpForce = 0.5f;
+    internal float _coinForce = 1.0f;
+    internal float _coinMoveDuration = 0.5f;
+
+    int _currentCoinCount;
+    Tweener<int>? _countUpTween;
+    Action<int>? _onCoinUpdated;
+
+    public int currentCoin => _currentCoinCount;
+
+    public void Init(Action<int>? onCoinUpdated)
+    {
+        _onCoinUpdated = onCoinUpdated;
+        if (_uiRoot == null) _uiRoot = GetComponentInParent<Canvas>()?.rectTransform;
+    }
+
+    public void ResetCoinFromSaveData()
+    {
+        _currentCoinCount = UserData.instance.coin;
+        OnUpdatedCoin(false);
+    }
+
+    /// <summary>Spends <paramref name="amount"/> when the balance allows; a negative amount adds coins.</summary>
+    public bool TryUseCoin(int amount)
+    {
+        if (_currentCoinCount < amount) return false;
+        _currentCoinCount -= amount;
+        UserData.instance.SetCoin(_currentCoinCount);
+        OnUpdatedCoin(true);
+        return true;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="coinCount"/> coins: at once with <paramref name="direct"/>, otherwise when the first of
+    /// the coins that burst from <paramref name="originPos"/> reaches the coin icon.
+    /// </summary>
+    public void SpawnRewardCoin(Vector3 originPos, int coinCount, bool direct)
+    {
+        if (direct)
+        {
+            OnStartAddCoin(coinCount);
+            return;
+        }
+        if (_coinPrefab == null)
+        {
+            // Nothing to show, but the coins are still the player's.
+            Log.Warning("[CoinManager] no coin template; coins are added without flying");
+            OnStartAddCoin(coinCount);
+            return;
+        }
+
+        int shownCount = Math.Clamp(AbTest.useCost ? coinCount : coinCount / COINS_PER_SHOWN_COIN, 1, MAX_SHOWN_COINS);
+        var target = FlightTarget(originPos);
+        var flight = new CoinFlight(this, coinCount);
+        for (int i = 0; i < shownCount; i++) LaunchCoin(originPos, target, flight);
+    }
+
+    /// <summary>Writes the balance into every coin text; with <paramref name="triggerEvent"/> tells the listener too.</summary>
+    public void OnUpdatedCoin(bool triggerEvent)
+    {
+        ShowCoins(_currentCoinCount);
+        if (!triggerEvent || _onCoinUpdated == null) return;
+        try { _onCoinUpdated(_currentCoinCount); }
+        catch (Exception e) { Log.Exception(e, "[CoinManager] coin listener"); }
+    }
+
+    /// <summary>Adds to the balance and counts the texts up to it; a count-up still running stops where it is.</summary>
+    public void OnStartAddCoin(int coinCount)
+    {
+        int before = _currentCoinCount;
+        _currentCoinCount += coinCount;
+        _countUpTween?.Kill();
+        int step = 0;
+        _countUpTween = scene.tweens.To(() => step, value => { step = value; ShowCoins(before + value); }, coinCount, COUNT_UP_DURATION)
+            .SetTarget(this)
+            .OnComplete(() => OnUpdatedCoin(true));
+    }
+
+    void ShowCoins(int count)
+    {
+        string text = count.ToString(CultureInfo.InvariantCulture);
+        foreach (var coinText in _coinCountTexts)
+            if (coinText.IsAlive()) coinText.text = text;
+    }
+
+    void LaunchCoin(Vector3 originPos, Vector3 target, CoinFlight flight)
+    {
+        var random = scene.random;
+        var coin = scene.Instantiate(_coinPrefab!, transform);
+        coin.SetActive(true);
+        coin.transform.position = originPos;
+        coin.transform.eulerAngles = new Vector3(random.Range(0, 360), random.Range(0, 360), random.Range(0, 360));
+
+        var body = coin.GetComponent<CoinBody>();
+        if (body != null)
+        {
+            var direction = RandomUnitVector(random) * random.Range(0.9f, 1.1f) + Vector3.Up * _coinUpForce;
+            body.AddImpulse(SafeNormalize(direction) * _coinForce);
+        }
+
+        float delay = random.Range(_coinDelayRange.X, _coinDelayRange.Y);
+        coin.transform.TweenMove(target, _coinMoveDuration)
+            .SetEase(Ease.InSine)
+            .SetDelay(delay)
+            .OnStart(() => { if (body.IsAlive()) body!.isKinematic = true; })
+            .OnComplete(() => flight.Arrive(coin));
+    }
+
+    /// <summary>
+    /// Where the coins fly: the point of the interface plane under the coin icon. Without an icon or an interface
+    /// plane the coins fall back to their origin and vanish there.
+    /// </summary>
+    Vector3 FlightTarget(Vector3 fallback)
+    {
+        if (_coinIcon == null || _uiRoot == null)
+        {
+            Log.Warning("[CoinManager] no coin icon or interface plane; coins vanish where they burst");
+            return fallback;
+        }
+        return ScreenPointToPlane(_coinIcon.screenPosition, _uiRoot.transform) ?? fallback;
+    }
+
+    /// <summary>Uniform over the unit sphere.</summary>
+    static Vector3 RandomUnitVector(GameRandom random)
+    {
+        float z = random.Range(-1f, 1f);
+        float angle = random.Range(0f, MathF.Tau);
+        float radius = MathF.Sqrt(Math.Max(0f, 1f - z * z));
+        return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), z);
+    }
+
+    static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() < 1e-12f ? Vector3.Up : Vector3.Normalize(v);
+
+    /// <summary>The coins of one reward: the first to arrive pays the whole amount.</summary>
+    sealed class CoinFlight(CoinManager owner, int coinCount)
+    {
+        bool _paid;
+
+        public void Arrive(GameObject coin)
+        {
+            GameObject.Destroy(coin);
+            if (_paid) return;
+            _paid = true;
+            if (owner.IsAlive()) owner.OnStartAddCoin(coinCount);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+
+namespace Tankwright;
+
+/// <summary>
+/// The pointing hand of tutorials and hints: it taps again and again on an interface element, a screen point or a
+/// world point until its caller stops it. On an element it is placed anew at every tap, so it follows a moving target.
+/// </summary>
+public sealed partial class HandGuideAnimation : Behaviour
+{
+    const float TARGET_SETTLE_DELAY = 0.1f;
+
+    internal Image? _handImage;
+    internal Sprite? _normalSprite;
+    internal Sprite? _pressedSprite;
+    internal float _pressDuration = 0.5f;
+    internal float _normalDuration = 0.5f;
+
+    Sequence? _animationSequence;
+    bool _isAnimating;
+    RectTransform? _currentTarget;
+
+    public bool isAnimating => _isAnimating;
+    public RectTransform? currentTarget => _currentTarget;
+
+    protected override void Awake()
+    {
+        UpdateHandImage(false);
+        Stop();
+    }
+
+    protected override void OnDestroy() => _animationSequence?.Kill();
+
+    /// <summary>Taps on <paramref name="target"/>'s centre, moved right by <paramref name="xOffsetFactor"/> of its width.</summary>
+    public void StartGuideAnimation(RectTransform? target, float xOffsetFactor = 0f)
+    {
+        if (target == null) return;
+        if (target == _currentTarget && _isAnimating) return;
+        Stop();
+        _isAnimating = true;
+        _currentTarget = target;
+        _animationSequence = scene.tweens.Sequence()
+            .AppendInterval(TARGET_SETTLE_DELAY)
+            .AppendCallback(() => ShowOnTarget(target, xOffsetFactor))
+            .AppendInterval(_normalDuration)
+            .AppendCallback(() => UpdateHandImage(true))
+            .AppendInterval(_pressDuration)
+            .SetLoops(-1)
+            .SetTarget(this);
+    }
+
+    /// <summary>Taps on a viewport pixel (y up).</summary>
+    public void StartGuideAnimationAtScreenPosition(Vector2 position)
+    {
+        Stop();
+        _isAnimating = true;
+        Show(position);
+        _animationSequence = scene.tweens.Sequence()
+            .AppendInterval(_normalDuration)
+            .AppendCallback(() => UpdateHandImage(true))
+            .AppendInterval(_pressDuration)
+            .AppendCallback(() => UpdateHandImage(false))
+            .SetLoops(-1)
+            .SetTarget(this);
+    }
+
+    /// <summary>Taps on the screen point of a world position, as the main camera sees it.</summary>
+    public void StartGuideAnimationAtWorldPosition(Vector3 position) =>
+        StartGuideAnimationAtScreenPosition(WorldToScreenPoint(position));
+
+    /// <summary>Stops and hides the hand; given a target, only when it is the one being guided.</summary>
+    public void StopAnimation(RectTransform? target = null)
+    {
+        if (target != null && target != _currentTarget) return;
+        Stop();
+    }
+
+    public void UpdateHandImage(bool isPressed)
+    {
+        if (_handImage.IsAlive()) _handImage!.sprite = isPressed ? _pressedSprite : _normalSprite;
+    }
+
+    void Stop()
+    {
+        _animationSequence?.Kill();
+        _animationSequence = null;
+        _isAnimating = false;
+        _currentTarget = null;
+        if (_handImage.IsAlive()) _handImage!.enabled = false;
+    }
+
+    void ShowOnTarget(RectTransform target, float xOffsetFactor)
+    {
+        if (!target.IsAlive())
+        {
+            // The guided element is gone; a hand pointing at nothing would mislead.
+            Stop();
+            return;
+        }
+        Span<Vector2> corners = stackalloc Vector2[4];
+        target.GetScreenCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        float width = Vector2.Distance(corners[0], corners[3]);
+        Show(centre + new Vector2(width * xOffsetFactor, 0f));
+    }
+
+    void Show(Vector2 screenPosition)
+    {
+        if (!_handImage.IsAlive()) return;
+        _handImage!.rectTransform.screenPosition = screenPosition;
+        _handImage.enabled = true;
+        UpdateHandImage(false);
+    }
+}

@@ -1,0 +1,76 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+
+namespace Tankwright.Scenes;
+
+/// <summary>The main camera and the three rigs that take turns at it: building, enemy preview and battle.</summary>
+public sealed class GameCameras
+{
+    public Camera main { get; private init; } = null!;
+    public FramingCamera player { get; private init; } = null!;
+    public FramingCamera enemy { get; private init; } = null!;
+    public FramingCamera battle { get; private init; } = null!;
+    public TargetGroup fighters { get; private init; } = null!;
+    public TargetGroup buildArea { get; private init; } = null!;
+    public TargetGroup enemyArea { get; private init; } = null!;
+
+    public static GameCameras Build(Scene scene, Transform parent)
+    {
+        var mainObject = scene.CreateObject("MainCamera", parent);
+        mainObject.tag = "MainCamera";
+        mainObject.transform.position = new Vector3(0f, 0f, -20f);
+        var camera = mainObject.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.pixelWidth = 540;
+        camera.pixelHeight = 960;
+        var mainFraming = mainObject.AddComponent<FramingCamera>();
+        mainFraming.damping = 0.35f;
+
+        var buildArea = Area(scene, parent, "BuildArea", new Vector3(0f, LevelContentLoader.GroundY + 2.2f, 0f), 2.6f);
+        var enemyArea = Area(scene, parent, "EnemyArea", new Vector3(9f, LevelContentLoader.GroundY + 2.2f, 0f), 3f);
+        var fighters = scene.CreateObject("Fighters", parent).AddComponent<TargetGroup>();
+        var cameras = new GameCameras
+        {
+            main = camera,
+            player = Rig(scene, parent, "PlayerCamera", buildArea),
+            enemy = Rig(scene, parent, "EnemyCamera", enemyArea),
+            battle = Rig(scene, parent, "BattleCamera", fighters),
+            fighters = fighters,
+            buildArea = buildArea,
+            enemyArea = enemyArea,
+        };
+        cameras.battle.framingSize = 0.8f;
+        var brain = mainObject.AddComponent<CameraBrain>();
+        brain._main = mainFraming;
+        brain._player = cameras.player;
+        brain._enemy = cameras.enemy;
+        brain._battle = cameras.battle;
+        return cameras;
+    }
+
+    public void Wire(Manager manager)
+    {
+        manager._mainCamera = main;
+        manager._playerCamera = player.gameObject;
+        manager._groupFraming = player;
+        manager._enemyCamera = enemy.gameObject;
+        manager._battleCamera = battle.gameObject;
+        manager._targetGroup = fighters;
+    }
+
+    static TargetGroup Area(Scene scene, Transform parent, string name, Vector3 centre, float radius)
+    {
+        var group = scene.CreateObject(name, parent).AddComponent<TargetGroup>();
+        var point = scene.CreateObject(name + "Centre", group.transform);
+        point.transform.position = centre;
+        group.AddMember(point.transform, 1f, radius);
+        return group;
+    }
+
+    static FramingCamera Rig(Scene scene, Transform parent, string name, TargetGroup group)
+    {
+        var framing = scene.CreateObject(name, parent).AddComponent<FramingCamera>();
+        framing.targetGroup = group;
+        return framing;
+    }
+}

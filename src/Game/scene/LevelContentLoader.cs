@@ -1,0 +1,160 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+
+namespace Tankwright.Scenes;
+
+/// <summary>
+/// Builds a level template from its description in content: the ground strip, the scenery, the player's tank
+/// editor with its starting pieces and the enemy tank with its "Target" node. Templates are built once per path.
+/// </summary>
+public sealed class LevelContentLoader : ILevelContentLoader
+{
+    public const float GroundY = -3f;
+    readonly Scene _scene;
+    readonly BlockTemplates _blocks;
+    readonly FighterTemplates _fighters;
+    readonly TankData? _tankData;
+    readonly Dictionary<string, GameObject?> _cache = new(StringComparer.Ordinal);
+
+    public LevelContentLoader(Scene scene, BlockTemplates blocks, FighterTemplates fighters, TankData? tankData)
+    {
+        _scene = scene;
+        _blocks = blocks;
+        _fighters = fighters;
+        _tankData = tankData;
+    }
+
+    /// <summary>Where the player's tank editor reads its camera from; set once the cameras exist.</summary>
+    public Camera? camera { get; set; }
+
+    public GameObject? LoadTemplate(string loadPath)
+    {
+        if (_cache.TryGetValue(loadPath, out var cached)) return cached;
+        var description = MasterDataStore.Load<LevelDescription>(loadPath);
+        var template = description == null ? null : Build(loadPath, description);
+        _cache[loadPath] = template;
+        return template;
+    }
+
+    GameObject Build(string path, LevelDescription description)
+    {
+        var root = _scene.CreateTemplate(path[(path.LastIndexOf('/') + 1)..]);
+        var level = root.AddComponent<Level>();
+        level._ground = BuildGround(root.transform);
+        var (show, hide) = BuildScenery(root.transform, description.scenery);
+        level._showAfterLoop = show;
+        level._hideAfterLoop = hide;
+        BuildPlayerTank(root.transform, description);
+        BuildEnemy(root.transform, description);
+        var playerTarget = _scene.CreateObject("PlayerTarget", root.transform);
+        playerTarget.transform.localPosition = new Vector3(0f, 1f, 0f);
+        level._playerTarget = playerTarget.transform;
+        return root;
+    }
+
+    GameObject BuildGround(Transform parent)
+    {
+        var ground = _scene.CreateObject("Ground", parent);
+        ground.tag = Archer.GroundTag;
+        ground.layer = Layers.Ground;
+        ground.transform.localPosition = new Vector3(4f, GroundY - 0.5f, 0f);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Box(new Vector3(60f, 1f, 2f));
+        renderer.material = new Material("materials/ground", new Color(110, 180, 90));
+        var body = ground.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Static;
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(60f, 1f);
+        return ground;
+    }
+
+    (GameObject?[] show, GameObject?[] hide) BuildScenery(Transform parent, SceneryDescription[] props)
+    {
+        var show = new List<GameObject?>();
+        var hide = new List<GameObject?>();
+        foreach (var prop in props)
+        {
+            var go = BuildProp(parent, prop);
+            if (prop.show == "afterLoop") show.Add(go);
+            else if (prop.show == "beforeLoop") hide.Add(go);
+        }
+        return (show.ToArray(), hide.ToArray());
+    }
+
+    GameObject BuildProp(Transform parent, SceneryDescription prop)
+    {
+        var go = _scene.CreateObject("Scenery_" + prop.kind, parent);
+        var renderer = go.AddComponent<MeshRenderer>();
+        float s = prop.size;
+        (Mesh mesh, Color color, Vector3 position) = prop.kind switch
+        {
+            "hill" => (Mesh.Cylinder(2.5f * s, 1f, 24), new Color(150, 205, 120), new Vector3(prop.x, GroundY - 1.2f * s, 4f)),
+            "flag" => (Mesh.Box(new Vector3(0.08f, 1.6f * s, 0.08f)), new Color(240, 240, 240), new Vector3(prop.x, GroundY + 0.8f * s, 1.5f)),
+            _ => (Mesh.BevelledBox(new Vector3(0.9f * s, 0.6f * s, 0.8f)), new Color(150, 150, 160), new Vector3(prop.x, GroundY + 0.3f * s, 1.5f)),
+        };
+        renderer.mesh = mesh;
+        renderer.material = new Material("materials/scenery/" + prop.kind, color);
+        go.transform.localPosition = position;
+        if (prop.kind == "flag") AddFlagCloth(go, s);
+        return go;
+    }
+
+    void AddFlagCloth(GameObject pole, float s)
+    {
+        var cloth = _scene.CreateObject("Cloth", pole.transform);
+        cloth.transform.localPosition = new Vector3(0.3f * s, 0.55f * s, 0f);
+        var renderer = cloth.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Box(new Vector3(0.55f * s, 0.35f * s, 0.04f));
+        renderer.material = new Material("materials/scenery/flagcloth", new Color(230, 70, 70));
+    }
+
+    void BuildPlayerTank(Transform parent, LevelDescription description)
+    {
+        var go = _scene.CreateObject("PlayerTank", parent);
+        go.layer = Layers.Player;
+        go.transform.localPosition = new Vector3(0f, GroundY + 0.25f, 0f);
+        var body = go.AddComponent<Rigidbody2D>();
+        body.isKinematic = true;
+        var drawer = go.AddComponent<Drawer>();
+        drawer._tankRigidbody = body;
+        drawer._blockPrefabs = _blocks.kinds.ToArray();
+        drawer._unitPrefabs = new GridUnit[] { _fighters.player };
+        drawer._tankData = _tankData;
+        drawer._blockGroupPrefab = _blocks.group;
+        drawer._groundY = GroundY;
+        drawer._camera = camera;
+        foreach (var piece in description.playerBlocks) PlaceBlock(drawer, piece, Layers.PlayerBlock);
+        foreach (var piece in description.playerUnits) PlaceUnit(drawer, _fighters.player, piece, Layers.Player);
+    }
+
+    void BuildEnemy(Transform parent, LevelDescription description)
+    {
+        var go = _scene.CreateObject("EnemyTank", parent);
+        go.layer = Layers.Enemy;
+        go.transform.localPosition = new Vector3(description.enemyX, GroundY + 0.25f, 0f);
+        var enemy = go.AddComponent<Enemy>();
+        enemy._blockGroupPrefab = _blocks.group;
+        enemy._bossCount = Math.Max(1, description.enemyUnits.Count(u => u.boss));
+        foreach (var piece in description.enemyBlocks) PlaceBlock(enemy, piece, Layers.EnemyBlock);
+        foreach (var piece in description.enemyUnits)
+            PlaceUnit(enemy, piece.boss ? _fighters.enemyBoss : _fighters.enemy, piece, Layers.Enemy);
+        var target = _scene.CreateObject("Target", go.transform);
+        int top = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.y);
+        target.transform.localPosition = new Vector3(0f, top * 0.5f, 0f);
+    }
+
+    void PlaceBlock(Container tank, PieceDescription piece, int layer)
+    {
+        var template = _blocks.ForId(piece.kind) ?? _blocks.ForId(1);
+        if (template == null) return;
+        var block = _scene.Instantiate(template.gameObject, tank.transform);
+        block.layer = layer;
+        block.transform.localPosition = new Vector3(tank.GridToPosition(new GridCell(piece.x, piece.y)), 0f);
+    }
+
+    void PlaceUnit(Container tank, Archer template, PieceDescription piece, int layer)
+    {
+        var unit = _scene.Instantiate(template.gameObject, tank.transform);
+        unit.layer = layer;
+        unit.transform.localPosition = new Vector3(tank.GridToPosition(new GridCell(piece.x, piece.y)), 0f);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Tankwright.Scenes;
+
+/// <summary>A level as content describes it: the two tanks by cell, the ground and the scenery.</summary>
+public sealed class LevelDescription
+{
+    public PieceDescription[] playerBlocks { get; set; } = Array.Empty<PieceDescription>();
+    public PieceDescription[] playerUnits { get; set; } = Array.Empty<PieceDescription>();
+    public float enemyX { get; set; } = 9f;
+    public PieceDescription[] enemyBlocks { get; set; } = Array.Empty<PieceDescription>();
+    public PieceDescription[] enemyUnits { get; set; } = Array.Empty<PieceDescription>();
+    public SceneryDescription[] scenery { get; set; } = Array.Empty<SceneryDescription>();
+}
+
+/// <summary>One block or unit: its cell, its kind and whether it is a boss.</summary>
+public sealed class PieceDescription
+{
+    public int x { get; set; }
+    public int y { get; set; }
+    public int kind { get; set; } = 1;
+    public bool boss { get; set; }
+}
+
+/// <summary>A prop: "hill", "rock" or "flag", where it stands, its size, and whether it shows before or after the first loop.</summary>
+public sealed class SceneryDescription
+{
+    public string kind { get; set; } = "rock";
+    public float x { get; set; }
+    public float size { get; set; } = 1f;
+    /// <summary>"always", "beforeLoop" or "afterLoop".</summary>
+    public string show { get; set; } = "always";
+}
