@@ -114,6 +114,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
         go.transform.localPosition = new Vector3(0f, GroundY + 0.25f, 0f);
         var body = go.AddComponent<Rigidbody2D>();
         body.isKinematic = true;
+        // The carrier has no collider of its own: without this it would fall through the ground once the fight starts.
+        body.gravityScale = 0f;
         var drawer = go.AddComponent<Drawer>();
         drawer._tankRigidbody = body;
         drawer._blockPrefabs = _blocks.kinds.ToArray();
