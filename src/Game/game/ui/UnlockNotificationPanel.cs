@@ -15,12 +15,14 @@ public sealed class UnlockNotificationPanel : Behaviour
     IUnlockNoticeManager? _manager;
     Action? _onComplete;
     IUnlockableButton? _targetButton;
+    string? _unlockTitle;
 
     public bool isShowing => _panel != null && _panel.activeSelf;
 
     public void Init(IUnlockNoticeManager? manager)
     {
         _manager = manager;
+        _unlockTitle = _titleText?.text;
         if (_okButton != null)
         {
             _okButton.onClick.RemoveAllListeners();
@@ -33,6 +35,8 @@ public sealed class UnlockNotificationPanel : Behaviour
     {
         _targetButton = button;
         _onComplete = onComplete;
+        // A message shown earlier must not stay as the title of an unlock.
+        if (_titleText != null && _unlockTitle != null) _titleText.text = _unlockTitle;
         _rewardItem?.SetData(new RewardChoiceData
         {
             rarity = Rarity.Legendary,
