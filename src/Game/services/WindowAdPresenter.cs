@@ -116,14 +116,16 @@ public sealed class WindowAdPresenter : IAdPresenter
         var backdrop = AddImage(root, "Backdrop", BackdropColor);
         backdrop.rectTransform.Stretch();
 
-        var panel = AddImage(root, "Panel", PanelColor);
+        // Rounded panels where there is a device to draw them on; plain rectangles otherwise.
+        var rounded = Platform.graphicsDevice is { } device ? UiTextures.CreateRoundedPanel(device) : null;
+        var panel = AddImage(root, "Panel", PanelColor, rounded);
         panel.rectTransform.sizeDelta = new Vector2(900f, 1100f);
 
         AddText(panel.transform, "Title", "Ad", 120f, new Vector2(0f, 380f), new Vector2(800f, 180f));
         _kindText = AddText(panel.transform, "Kind", "", 48f, new Vector2(0f, 200f), new Vector2(820f, 120f));
         _countdownText = AddText(panel.transform, "Countdown", "", 220f, new Vector2(0f, -20f), new Vector2(600f, 280f));
 
-        var close = AddImage(panel.transform, "CloseButton", CloseColor);
+        var close = AddImage(panel.transform, "CloseButton", CloseColor, rounded);
         close.rectTransform.anchoredPosition = new Vector2(0f, -390f);
         close.rectTransform.sizeDelta = new Vector2(620f, 170f);
         _closeButton = close.gameObject.AddComponent<Button>();
@@ -132,11 +134,13 @@ public sealed class WindowAdPresenter : IAdPresenter
         _canvas.gameObject.SetActive(false);
     }
 
-    static Image AddImage(Transform parent, string name, Color color)
+    static Image AddImage(Transform parent, string name, Color color, Sprite? sprite = null)
     {
         var rect = RectTransform.Create(name, parent);
         var image = rect.gameObject.AddComponent<Image>();
         image.color = color;
+        image.sprite = sprite;
+        if (sprite != null) image.type = ImageType.Sliced;
         return image;
     }
 

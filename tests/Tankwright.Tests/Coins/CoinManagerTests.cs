@@ -102,6 +102,70 @@ public class CoinManagerTests
         Assert.Contains(coins, c => c.isDestroyed || c.isKinematic);
     }
 
+    sealed class ArrivalRecorder : Behaviour
+    {
+        public Action<Vector3>? arrived;
+        protected internal override void OnDestroy() => arrived?.Invoke(transform.position);
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(false, 3f)]
+    public void Coins_end_on_the_interface_plane_exactly_under_the_coin_icon(bool orthographic, float planeZ)
+    {
+        using var f = new CoinFixture();
+        var camera = f.scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.gameObject.tag = "MainCamera";
+        camera.orthographic = orthographic;
+        camera.transform.position = new Vector3(0.5f, 1f, -10f);
+        camera.pixelWidth = 1080;
+        camera.pixelHeight = 1920;
+        f.canvas.transform.position = new Vector3(0f, 0f, planeZ);
+        var arrivals = new List<Vector3>();
+        f.manager._coinPrefab!.AddComponent<ArrivalRecorder>().arrived = arrivals.Add;
+
+        f.manager.SpawnRewardCoin(new Vector3(-2f, -3f, 0f), 30, direct: false);
+        f.Run(AllSettled);
+
+        Assert.Equal(3, arrivals.Count);
+        var iconPixel = f.icon.screenPosition;
+        foreach (var arrival in arrivals)
+        {
+            Assert.Equal(planeZ, arrival.Z, 3);
+            var seen = camera.WorldToScreenPoint(arrival);
+            Assert.True(Vector2.Distance(iconPixel, new Vector2(seen.X, seen.Y)) < 0.5f, $"seen at {seen}, icon at {iconPixel}");
+        }
+    }
+
+    [Fact]
+    public void Without_a_camera_coins_vanish_where_they_burst_and_still_pay()
+    {
+        using var f = new CoinFixture(savedCoins: 0);
+        using var log = new LogCapture();
+        var arrivals = new List<Vector3>();
+        f.manager._coinPrefab!.AddComponent<ArrivalRecorder>().arrived = arrivals.Add;
+        var origin = new Vector3(1f, 1f, 0f);
+
+        f.manager.SpawnRewardCoin(origin, 10, direct: false);
+        f.Run(AllSettled);
+
+        Assert.Equal(origin, Assert.Single(arrivals));
+        Assert.Equal(10, f.manager.currentCoin);
+        Assert.True(log.Contains(LogKind.Warning, "[CoinManager] no main camera"));
+    }
+
+    [Fact]
+    public void The_shipped_coin_template_is_a_visible_disc_with_a_body()
+    {
+        var scene = new Scene();
+        var template = CoinTemplate.Create(scene);
+        Assert.NotNull(template.GetComponent<CoinBody>());
+        var renderer = template.GetComponent<MeshRenderer>();
+        Assert.True(renderer!.mesh!.vertexCount > 0);
+        Assert.NotNull(renderer.material);
+    }
+
     [Fact]
     public void Direct_coins_are_added_at_once_and_counted_up_over_half_a_second_without_spawning()
     {

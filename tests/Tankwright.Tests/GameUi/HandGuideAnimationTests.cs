@@ -176,6 +176,26 @@ public class HandGuideAnimationTests
         Assert.False(f.image.enabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_a_world_position_it_taps_where_the_main_camera_shows_that_point(bool orthographic)
+    {
+        var f = new HandFixture();
+        var camera = f.ui.scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.orthographic = orthographic;
+        camera.transform.position = new Vector3(0f, 2f, -12f);
+        camera.pixelWidth = 1080;
+        camera.pixelHeight = 1920;
+        var world = new Vector3(1.5f, 3f, 0f);
+
+        f.hand.StartGuideAnimationAtWorldPosition(world);
+
+        var expected = camera.WorldToScreenPoint(world);
+        AssertNear(new Vector2(expected.X, expected.Y), f.handPosition);
+        Assert.True(f.image.enabled);
+    }
+
     [Fact]
     public void A_missing_target_does_nothing_and_a_vanished_one_stops_the_hand()
     {

@@ -9,7 +9,7 @@ namespace Tankwright;
 /// earned, and the coins that burst from a point and fly into the coin icon. The stored balance is the user data's;
 /// spending writes it in memory, earning leaves that to the callers.
 /// </summary>
-public sealed partial class CoinManager : Behaviour
+public sealed class CoinManager : Behaviour
 {
     public const float COUNT_UP_DURATION = 0.5f;
     public const int MAX_SHOWN_COINS = 50;
@@ -140,6 +140,26 @@ public sealed partial class CoinManager : Behaviour
             return fallback;
         }
         return ScreenPointToPlane(_coinIcon.screenPosition, _uiRoot.transform) ?? fallback;
+    }
+
+    /// <summary>
+    /// The point of <paramref name="plane"/> (through its position, facing along its forward axis) that the main
+    /// camera shows under a viewport pixel; null without a camera or when the plane is edge-on or behind it.
+    /// </summary>
+    Vector3? ScreenPointToPlane(Vector2 screenPoint, Transform plane)
+    {
+        var camera = Camera.Main(scene);
+        if (camera == null)
+        {
+            Log.Warning("[CoinManager] no main camera; coins vanish where they burst");
+            return null;
+        }
+        var ray = camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
+        var normal = plane.forward;
+        float facing = Vector3.Dot(normal, ray.Direction);
+        if (MathF.Abs(facing) < 1e-6f) return null;
+        float distance = Vector3.Dot(plane.position - ray.Position, normal) / facing;
+        return distance < 0f ? null : ray.Position + ray.Direction * distance;
     }
 
     /// <summary>Uniform over the unit sphere.</summary>

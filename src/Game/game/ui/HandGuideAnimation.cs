@@ -7,7 +7,7 @@ namespace Tankwright;
 /// The pointing hand of tutorials and hints: it taps again and again on an interface element, a screen point or a
 /// world point until its caller stops it. On an element it is placed anew at every tap, so it follows a moving target.
 /// </summary>
-public sealed partial class HandGuideAnimation : Behaviour
+public sealed class HandGuideAnimation : Behaviour
 {
     const float TARGET_SETTLE_DELAY = 0.1f;
 
@@ -111,5 +111,17 @@ public sealed partial class HandGuideAnimation : Behaviour
         _handImage!.rectTransform.screenPosition = screenPosition;
         _handImage.enabled = true;
         UpdateHandImage(false);
+    }
+
+    Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var camera = Camera.Main(scene);
+        if (camera != null)
+        {
+            var screen = camera.WorldToScreenPoint(world);
+            return new Vector2(screen.X, screen.Y);
+        }
+        Log.Warning("[HandGuideAnimation] no main camera; the world point is taken as a screen point");
+        return new Vector2(world.X, world.Y);
     }
 }
