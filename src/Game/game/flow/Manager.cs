@@ -113,6 +113,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         }
 
         _coinManager?.Init(OnCoinUpdated);
+        InitRewardScreens();
         WireButtons();
         _systemService?.LoadRewarded();
         _vibrationToggleButton?.SetActive(false);
@@ -191,6 +192,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         ShowDrawingUI();
         RefreshPaletteSelection();
         PrepareUpgradeButton();
+        PrepareShooterTutorial();
         _totalLimitRoot?.SetActive(_currentLevelNumber > 2 && AbTest.isRogueLite && !AbTest.infinityCount);
         bool adCoins = UserData.instance.hasOpenedUpgradePanel;
         foreach (var button in _adCoinButtons) button?.gameObject.SetActive(adCoins);
