@@ -160,7 +160,8 @@ sealed class RewardsFixture : IDisposable
     public void RunSeconds(float seconds) => Frame((int)MathF.Ceiling(seconds * 60f) + 1);
 
     /// <summary>Event names the hub wrote to analytics, in order.</summary>
-    public List<string> Events() => hubs.AnalyticsLines().Select(l => l.GetProperty("name").GetString()!).ToList();
+    public List<string> Events() => 
+        hubs.AnalyticsLines().Where(l => l.TryGetProperty("name", out _)).Select(l => l.GetProperty("name").GetString()!).ToList();
 
     public List<string> Events(string prefix) => Events().Where(e => e.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
