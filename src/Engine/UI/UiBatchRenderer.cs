@@ -105,7 +105,9 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
         float scale = new Vector2(m.M11, m.M12).Length();
         if (scale <= 0 || text.fontSize <= 0) return;
         var sized = font.GetFont(Math.Max(1f, MathF.Round(text.fontSize * scale)));
-        var measured = sized.MeasureString(text.text, lineSpacing: text.lineSpacing * scale);
+        bool rich = RichText.HasMarkup(text.text);
+        string shown = rich ? RichText.Strip(text.text) : text.text;
+        var measured = sized.MeasureString(shown, lineSpacing: text.lineSpacing * scale);
         var topLeft = Text.AlignedTopLeft(context.rect, measured / scale, text.alignment);
         _textMatrix = Matrix.CreateScale(1f / scale, -1f / scale, 1f) * Matrix.CreateTranslation(topLeft.X, topLeft.Y, 0) * m;
 
@@ -118,10 +120,33 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
             {
                 float angle = i * MathF.PI / 4;
                 var offset = new Vector2(MathF.Round(MathF.Cos(angle) * o), MathF.Round(MathF.Sin(angle) * o));
-                sized.DrawText(this, text.text, offset, outline, lineSpacing: text.lineSpacing * scale);
+                if (rich) DrawRuns(sized, text.text, offset, outline, text.lineSpacing * scale, recolour: false);
+                else sized.DrawText(this, text.text, offset, outline, lineSpacing: text.lineSpacing * scale);
             }
         }
-        sized.DrawText(this, text.text, Vector2.Zero, Premultiply(context.color), lineSpacing: text.lineSpacing * scale);
+        if (rich) DrawRuns(sized, text.text, Vector2.Zero, context.color, text.lineSpacing * scale, recolour: true);
+        else sized.DrawText(this, text.text, Vector2.Zero, Premultiply(context.color), lineSpacing: text.lineSpacing * scale);
+    }
+
+    /// <summary>Text with colour tags, run by run; the outline pass keeps its own colour.</summary>
+    void DrawRuns(SpriteFontBase font, string markup, Vector2 origin, Color color, float lineSpacing, bool recolour)
+    {
+        float x = 0, y = 0;
+        float lineHeight = font.LineHeight + lineSpacing;
+        RichText.Parse(markup, color, run =>
+        {
+            if (run.lineBreak)
+            {
+                x = 0;
+                y += lineHeight;
+                return;
+            }
+            string part = markup.Substring(run.start, run.length);
+            // Tag colours already carry the text's alpha.
+            var runColor = recolour ? Premultiply(run.color) : color;
+            font.DrawText(this, part, origin + new Vector2(x, y), runColor);
+            x += font.MeasureString(part).X;
+        });
     }
 
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,

@@ -108,10 +108,11 @@ public sealed class EditorSandbox
         template.layer = Layers.Player;
         var body = scene.CreateObject("Body", template.transform);
         AddMesh(body, Mesh.BevelledBox(new Vector3(0.42f, 0.30f, 0.42f)), new Material("units/" + look.name, look.mainColor));
-        body.transform.localPosition = new Vector3(0f, -0.04f, 0f);
+        // In front of the blocks: a unit may stand on a cell that holds one.
+        body.transform.localPosition = new Vector3(0f, -0.04f, -0.32f);
         var barrel = scene.CreateObject("Barrel", template.transform);
         AddMesh(barrel, Mesh.Box(new Vector3(0.32f, 0.09f, 0.12f)), new Material("units/" + look.name + "_barrel", look.accentColor));
-        barrel.transform.localPosition = new Vector3(0.12f, 0.12f, -0.05f);
+        barrel.transform.localPosition = new Vector3(0.12f, 0.12f, -0.4f);
         barrel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathHelper.ToRadians(35f));
         template.AddComponent<BoxCollider2D>().size = new Vector2(0.45f, 0.45f);
         template.AddComponent<MergeTier>();

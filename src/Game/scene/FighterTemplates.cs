@@ -41,7 +41,7 @@ public sealed class FighterTemplates
         renderer.mesh = Mesh.Box();
         renderer.material = new Material("materials/arrows/" + name, Color.Lerp(color, Color.White, 0.5f), color);
         var body = go.AddComponent<Rigidbody2D>();
-        body.mass = 0.1f;
+        body.mass = 1f;
         go.AddComponent<CircleCollider2D>().radius = 0.06f;
         var attack = go.AddComponent<Attack>();
         attack._power = 10;
@@ -75,9 +75,11 @@ public sealed class FighterTemplates
         archer.collider = box;
         archer.rigidbody = body;
         archer.angle = angle;
-        archer.power = 6f;
+        // The launch strength is scaled by a draw from this range: a little spread around the authored power.
+        archer.angleRand = new Vector2(0.95f, 1.05f);
+        archer.power = 9.2f;
         archer.shotSound = "ShotArcher";
-        if (boss) archer._maxLife *= 3;
+        if (boss) archer._maxLife *= 2;
         return archer;
     }
 }

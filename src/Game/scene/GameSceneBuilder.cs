@@ -15,6 +15,7 @@ public static class GameSceneBuilder
     public static Manager? Build(Scene scene, FrameLoop loop, HostOptions options)
     {
         TimeScaleManager.target = scene.time;
+        CombatLayers.Configure();
         ServiceBackends.localAdMode = ToLocalMode(options.ads);
         var blocks = BlockTemplates.Build(scene);
         if (blocks == null)

@@ -78,6 +78,8 @@ public static class PaletteBuilder
         var selectedImage = selected.gameObject.AddComponent<Image>();
         selectedImage.color = SelectedColor;
         selectedImage.raycastTarget = false;
+        // The toggle shows it only while on; it starts off.
+        selectedImage.enabled = false;
 
         var frame = Child(rect, "Frame", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var frameImage = frame.gameObject.AddComponent<Image>();

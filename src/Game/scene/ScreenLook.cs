@@ -48,6 +48,33 @@ public sealed class ScreenLook
         new(UiTextures.CreateRoundedPanel(device, 28, 14), Texture(device, DotPixels(64), 64, "Dot"),
             Texture(device, CoinPixels(96), 96, "Coin"), font, icons);
 
+    /// <summary>
+    /// Icons from PNG files in the content folder by their record's path ("sprites/units/archer" reads
+    /// "sprites/units/archer.png"); a missing file gives a round placeholder in a colour of its own.
+    /// </summary>
+    public static IconLibrary ContentIcons(GraphicsDevice device) => new(path =>
+    {
+        string? file = Platform.assets.Resolve(path, ".png");
+        if (file != null && File.Exists(file) && TextureFactory.LoadPng(device, file) is { } texture)
+            return Sprite.FromTexture(texture, default, path);
+        return Placeholder(device, path);
+    });
+
+    static Sprite Placeholder(GraphicsDevice device, string path)
+    {
+        int hash = 17;
+        foreach (char c in path) hash = unchecked(hash * 31 + c);
+        var tint = new Vector3(0.45f + (hash & 0xFF) / 510f, 0.45f + (hash >> 8 & 0xFF) / 510f, 0.45f + (hash >> 16 & 0xFF) / 510f);
+        const int size = 64;
+        var pixels = DotPixels(size);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i].ToVector4();
+            pixels[i] = new Color(p.X * tint.X, p.Y * tint.Y, p.Z * tint.Z, p.W);
+        }
+        return Texture(device, pixels, size, path);
+    }
+
     static Sprite Texture(GraphicsDevice device, Color[] pixels, int size, string name)
     {
         var texture = new Texture2D(device, size, size);

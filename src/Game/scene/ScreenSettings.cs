@@ -29,16 +29,21 @@ public static class ScreenSettings
         ScreenKit.Panel(window, ScreenLook.PanelColor, look);
         ScreenKit.Label(ScreenKit.At(window.transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 110f)), "SETTINGS", 72f, look);
         popup._closeButton = ScreenKit.CloseButton(window.transform, look);
-        popup._soundToggle = BuildSwitch(window.transform, "SoundToggle", "SOUND", new Vector2(0f, 40f), look);
-        popup._vibrationToggle = BuildSwitch(window.transform, "VibrationToggle", "VIBRATION", new Vector2(0f, -170f), look);
+        // A column, so that the rows stay centred when a switch hides itself (no vibrator).
+        var rows = ScreenKit.Centred(window.transform, "Rows", new Vector2(0f, -50f), new Vector2(700f, 420f));
+        var column = rows.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 50f;
+        column.childAlignment = TextAnchor.MiddleCenter;
+        popup._soundToggle = BuildSwitch(rows.transform, "SoundToggle", "SOUND", look);
+        popup._vibrationToggle = BuildSwitch(rows.transform, "VibrationToggle", "VIBRATION", look);
         panel.gameObject.SetActive(false);
         return popup;
     }
 
     /// <summary>A row with a name and an ON/OFF switch: green when on, grey when off.</summary>
-    static VibrationToggleButton BuildSwitch(Transform parent, string name, string label, Vector2 position, ScreenLook look)
+    static VibrationToggleButton BuildSwitch(Transform parent, string name, string label, ScreenLook look)
     {
-        var row = ScreenKit.Centred(parent, name, position, new Vector2(700f, 160f));
+        var row = ScreenKit.Centred(parent, name, Vector2.Zero, new Vector2(700f, 160f));
         ScreenKit.Label(ScreenKit.Rect(row.transform, "Name", Vector2.Zero, new Vector2(0.55f, 1f), ScreenKit.Centre, Vector2.Zero, Vector2.Zero), label, 56f, look, TextAnchor.MiddleLeft);
         var switchRect = ScreenKit.At(row.transform, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 140f));
         var button = ScreenKit.Button(switchRect, "", Color.White, look);

@@ -6,7 +6,7 @@ namespace Tankwright.Scenes;
 /// <summary>Builds the upgrade menu with its item template and detail popup under a canvas or panel.</summary>
 public static class ScreenUpgradeMenu
 {
-    public static readonly Vector2 ItemSize = new(290f, 480f);
+    public static readonly Vector2 ItemSize = new(290f, 560f);
     const float SECTION_WIDTH = 940f;
     const int COLUMNS = 3;
 
@@ -109,20 +109,20 @@ public static class ScreenUpgradeMenu
         item._iconImage = icon.gameObject.AddComponent<Image>();
         item._iconImage.raycastTarget = false;
         item._iconImage.preserveAspect = true;
-        item._nameText = ScreenKit.Label(ScreenKit.At(card.transform, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(276f, 56f)), "", 36f, look);
-        item._levelText = ScreenKit.Label(ScreenKit.At(card.transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -236f), new Vector2(276f, 50f)), "", 42f, look, color: ScreenLook.Gold);
+        item._nameText = ScreenKit.Label(ScreenKit.At(card.transform, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(276f, 50f)), "", 36f, look);
+        item._levelText = ScreenKit.Label(ScreenKit.At(card.transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(276f, 50f)), "", 42f, look, color: ScreenLook.Gold);
 
-        var upgrade = ScreenKit.At(card.transform, "UpgradeButton", new Vector2(0.5f, 0f), new Vector2(0f, 152f), new Vector2(262f, 120f));
+        var upgrade = ScreenKit.At(card.transform, "UpgradeButton", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(262f, 120f));
         item._upgradeButton = ScreenKit.Button(upgrade, "", ScreenLook.PrimaryColor, look, out var cost, 48f);
         cost.rectTransform.offsetMin = new Vector2(70f, 0f);
         item._costText = cost;
         ScreenKit.Coin(upgrade.transform, "Coin", new Vector2(0f, 0.5f), new Vector2(18f, 0f), 62f, look);
 
-        var reward = ScreenKit.At(card.transform, "RewardButton", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(262f, 120f));
+        var reward = ScreenKit.At(card.transform, "RewardButton", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(262f, 120f));
         item._rewardButton = ScreenKit.Button(reward, "FREE", ScreenLook.AdColor, look, 46f);
         ScreenKit.AdMark(reward.transform, look, new Vector2(1f, 1f), new Vector2(10f, 16f));
 
-        var max = ScreenKit.At(card.transform, "MaxLevel", new Vector2(0.5f, 0f), new Vector2(0f, 152f), new Vector2(262f, 120f));
+        var max = ScreenKit.At(card.transform, "MaxLevel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(262f, 120f));
         ScreenKit.Panel(max, ScreenLook.Gold, look).raycastTarget = false;
         ScreenKit.FillLabel(max.transform, "Label", "MAX", 56f, look);
         item._maxLevelIndicator = max.gameObject;
@@ -130,7 +130,7 @@ public static class ScreenUpgradeMenu
         var overlay = ScreenKit.Fill(card.transform, "LockOverlay");
         ScreenKit.Panel(overlay, ScreenLook.LockColor, look);
         overlay.gameObject.AddComponent<UpgradeItemLockOverlay>()._item = item;
-        var requirement = ScreenKit.Rect(overlay.transform, "Requirement", new Vector2(0f, 0f), new Vector2(1f, 0.6f), ScreenKit.Centre, Vector2.Zero, new Vector2(-20f, 0f));
+        var requirement = ScreenKit.Rect(overlay.transform, "Requirement", new Vector2(0f, 0.3f), new Vector2(1f, 0.62f), ScreenKit.Centre, Vector2.Zero, new Vector2(-20f, 0f));
         item._unlockRequirementText = ScreenKit.Label(requirement, "", 40f, look);
         ScreenKit.Label(ScreenKit.At(overlay.transform, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(260f, 90f)), "LOCKED", 46f, look, color: ScreenLook.MutedTextColor);
         item._lockOverlay = overlay.gameObject;

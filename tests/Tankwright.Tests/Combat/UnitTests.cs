@@ -37,6 +37,8 @@ public sealed class UnitTests : IDisposable
     {
         var unit = _f.Unit<Archer>(Vector2.Zero, 2);
         unit.arrowPrefab = _f.ProjectileTemplate<Attack>();
+        var animator = unit.gameObject.AddComponent<UnitAnimator>();
+        unit.animator = animator;
         unit.Init();
         unit.StartFight();
         _f.Run();
@@ -46,6 +48,7 @@ public sealed class UnitTests : IDisposable
         _f.RunSeconds(3f);
 
         Assert.Equal(firedBeforeDeath, _f.Projectiles().Count);
+        Assert.Equal(Archer.DeathState, animator.currentState);
         Assert.Equal(0.1f, unit.collider!.size.X, 4);
         Assert.True(Layers.InMask(Layers.PlayerBullet, unit.rigidbody!.ignoredLayers));
         Assert.True(Layers.InMask(Layers.EnemyBullet, unit.rigidbody.ignoredLayers));

@@ -62,7 +62,7 @@ public class GameManagerRulesTests
 
         manager.ApplyZoom(asked);
 
-        Assert.Equal(Math.Clamp(asked, 0.3f, 1.5f), manager._groupFraming.framingSize, 4);
-        Assert.Equal(offset, manager._groupFraming.verticalCenterOffset, 3);
+        Assert.Equal(Math.Clamp(asked, 0.3f, 1.5f), manager._groupFraming.framingSize, 1e-4f);
+        Assert.Equal(offset, manager._groupFraming.verticalCenterOffset, 1e-4f);
     }
 }

@@ -204,7 +204,7 @@ public sealed class RewardChoicePanelTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_a_card_hands_its_choice_over_once()
+    public void Tapping_a_card_hands_its_choice_over_once_and_a_quick_second_tap_is_ignored()
     {
         _f.manager.level = 2;
         var panel = Build(Row(EntityType.Unit, 1), Row(EntityType.Unit, 2));
@@ -212,8 +212,12 @@ public sealed class RewardChoicePanelTests : IDisposable
         var card = panel.rewardChoiceItems[1];
 
         _f.Tap(card);
+        _f.Tap(panel.rewardChoiceItems[0]);
 
         Assert.Same(card.data, Assert.Single(clicks));
+        _f.RunSeconds(RewardChoicePanel.REPEAT_PICK_GUARD);
+        _f.Tap(panel.rewardChoiceItems[0]);
+        Assert.Equal(2, clicks.Count);
     }
 
     [Fact]

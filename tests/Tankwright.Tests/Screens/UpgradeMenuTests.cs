@@ -106,7 +106,7 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.False(item._upgradeButton!.gameObject.activeSelf);
         Assert.False(item._maxLevelIndicator!.activeSelf);
         Assert.Equal(requirement, item._unlockRequirementText!.text);
-        if (rewardShown) Assert.True(item._rewardButton!.gameObject.activeSelf);
+        Assert.Equal(rewardShown, item._rewardButton!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -119,6 +119,7 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.True(item.isMaxLevel);
         Assert.True(item._maxLevelIndicator!.activeSelf);
         Assert.False(item._upgradeButton!.gameObject.activeSelf);
+        Assert.False(item._rewardButton!.gameObject.activeSelf);
         Assert.Equal("Lv.3", item._levelText!.text);
     }
 
@@ -392,5 +393,35 @@ public sealed class UpgradeMenuTests : IDisposable
         menu.OpenMenu();
         Assert.True(menu.isOpen);
         Assert.False(menu.detailPopup.isShowing);
+    }
+
+    [Fact]
+    public void The_hand_guides_the_unit_upgrade_tutorial_then_the_free_triple_reward()
+    {
+        var guide = _f.canvas.gameObject.scene.CreateObject("Hand", _f.canvas.transform).AddComponent<HandGuideAnimation>();
+        _f.manager.handGuide = guide;
+        var archer = ScreensFixture.Unit(1, "Archer");
+        _f.Unlock(archer);
+        _f.SetCoins(1000);
+        var menu = _f.BuildMenu(ScreensFixture.Unit(2, "Gunner"), archer);
+        var item = menu.GetButtonByEntityId(EntityType.Unit, 1)!;
+
+        menu.OpenMenu();
+        Assert.Same(item.GetComponent<RectTransform>(), guide.currentTarget);
+        _f.Tap(item._detailButton!);
+        var levelUp = menu.detailPopup!._levelUpButton!;
+        Assert.Same(levelUp.GetComponent<RectTransform>(), guide.currentTarget);
+        _f.Tap(levelUp);
+        Assert.False(guide.isAnimating);
+        Assert.True(_f.user.hasCompletedUnitUpgradeTutorial);
+
+        _f.user.SetHasShownConsecutiveFailureButton(true);
+        menu.detailPopup.Close();
+        Assert.Same(menu.addRewardedAdButton!.GetComponent<RectTransform>(), guide.currentTarget);
+        menu.CloseMenu();
+        Assert.False(guide.isAnimating);
+        _f.user.SetHasUsedFreeRewardAd(true);
+        menu.OpenMenu();
+        Assert.False(guide.isAnimating);
     }
 }

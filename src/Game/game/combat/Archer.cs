@@ -107,7 +107,11 @@ public class Archer : Unit
         if (_joint != null)
         {
             var carrier = FindCarrierBody();
-            if (carrier != null) _joint.connectedBody = carrier;
+            if (carrier != null)
+            {
+                _joint.connectedBody = carrier;
+                _joint.enabled = true;
+            }
         }
         var body = rigidbody ?? unitBody;
         if (body != null) body.angularVelocity = sawSpinSpeed;

@@ -19,6 +19,8 @@ public class Attack : Behaviour
     internal HashSet<Collider2D>? _hitTargets;
     Rigidbody2D? _body;
     Collider2D? _ownCollider;
+    /// <summary>Set when a hit has used the projectile up; contacts of the same step that follow are ignored.</summary>
+    protected bool _spent;
 
     public bool permanence => _permanence;
     public int power => _power;
@@ -67,20 +69,20 @@ public class Attack : Behaviour
     /// <summary>A strike on a solid collider: damage a living target, then break unless permanent.</summary>
     protected internal virtual void OnSolidContact(Collider2D other)
     {
-        if (_pierce) return;
+        if (_pierce || _spent) return;
         var target = other.GetComponent<ILife>();
         if (target == null) return;
         Vector3 at = transform.position;
         target.OnDamage(_power);
         CombatFeedback.Hit(scene, target, at);
         if (target.currentLife <= 0) Unit.TryApplyDirectionalKnockback(Flat(at), other, _knockbackForce, _unitUpwardBias);
-        if (!_permanence) GameObject.Destroy(gameObject);
+        if (!_permanence) Expire();
     }
 
     /// <summary>A piercing pass: each living target once, losing the strength the target had.</summary>
     protected internal virtual void OnOverlapBegin(Collider2D other)
     {
-        if (!_pierce) return;
+        if (!_pierce || _spent) return;
         _hitTargets ??= new HashSet<Collider2D>();
         if (_hitTargets.Contains(other)) return;
         var target = other.GetComponent<ILife>();
@@ -92,7 +94,13 @@ public class Attack : Behaviour
         if (target.currentLife <= 0) Unit.TryApplyDirectionalKnockback(Flat(at), other, _knockbackForce, _unitUpwardBias);
         _hitTargets.Add(other);
         _power -= before;
-        if (_power <= 0) GameObject.Destroy(gameObject);
+        if (_power <= 0) Expire();
+    }
+
+    void Expire()
+    {
+        _spent = true;
+        GameObject.Destroy(gameObject);
     }
 
     protected IEnumerator DestroyAfter(float seconds)

@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Buffers;
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 
@@ -34,11 +34,19 @@ public class Explosive : Behaviour, IExplosive
         Vector2 center = new(at.X, at.Y);
         CombatEffects.For(scene).Explosion(explosionEffect, at, explosionRadius);
         int count = scene.physics.OverlapCircleNonAlloc(center, explosionRadius, Found, targetLayers);
-        // Copied out first: damage can set off other explosions that reuse the shared buffer.
-        var colliders = new Collider2D[count];
+        // Copied out first: damage can set off other explosions at once, which reuse the shared buffer.
+        var colliders = ArrayPool<Collider2D>.Shared.Rent(Math.Max(1, count));
         Array.Copy(Found, colliders, count);
         Array.Clear(Found, 0, count);
-        foreach (var collider in colliders) Strike(collider, center);
+        try
+        {
+            for (int i = 0; i < count; i++) Strike(colliders[i], center);
+        }
+        finally
+        {
+            Array.Clear(colliders, 0, count);
+            ArrayPool<Collider2D>.Shared.Return(colliders);
+        }
         gameObject.SetActive(false);
     }
 

@@ -113,7 +113,7 @@ public class Laser : Archer
         {
             var candidate = _overlapBuffer[i];
             _overlapBuffer[i] = null!;
-            if (candidate == null || !IsAlive(candidate)) continue;
+            if (candidate == null || !HasLife(candidate)) continue;
             Vector3 p = candidate.transform.position;
             Vector2 position = new(p.X, p.Y);
             float distance = Vector2.DistanceSquared(position, origin);
@@ -146,7 +146,7 @@ public class Laser : Archer
         return (nearest != null, nearest, point);
     }
 
-    static bool IsAlive(Collider2D candidate) => candidate.GetComponent<ILife>() is { currentLife: > 0 };
+    static bool HasLife(Collider2D candidate) => candidate.GetComponent<ILife>() is { currentLife: > 0 };
 
     Vector2 FireOrigin()
     {

@@ -12,12 +12,17 @@ public partial class Drawer
     const int ShakeVibrato = 10;
     const float ShakeRandomness = 10f;
 
+    Engine.Input? _input;
+    Vector3 _lastStrokePoint;
+    bool _hasStrokePoint;
+
     // ---- touch routing (the level forwards these) ----
 
     public void OnMainButtonDown(PointerEventData pointer)
     {
         _pointerHeld = true;
         _pointerDownFrame = time.frameCount;
+        _hasStrokePoint = TryScreenToWorld(pointer.position, out _lastStrokePoint);
         if (AbTest.useDrag && _drawMode != DrawMode.Delete && TryClaimPieceDrag(pointer)) return;
         HideMergePopup();
         if (AbTest.useAreaLimit && _areaManager != null && TryScreenToWorld(pointer.position, out var world))
@@ -35,7 +40,36 @@ public partial class Drawer
     public void OnMainButtonDrag(PointerEventData pointer)
     {
         if (isPieceDragPending) return;
-        DrawAtScreen(pointer.position);
+        if (_host?.isPinching ?? false) return;
+        if (!TryScreenToWorld(pointer.position, out var world)) return;
+        PaintCellsBetween(world);
+        Draw(world);
+    }
+
+    /// <summary>
+    /// A fast slide (a mouse moves far between two frames) still paints every cell it crosses: the cells strictly
+    /// between the last point of the stroke and this one are drawn before the point itself.
+    /// </summary>
+    void PaintCellsBetween(Vector3 world)
+    {
+        Vector3 from = _lastStrokePoint;
+        bool had = _hasStrokePoint;
+        _lastStrokePoint = world;
+        _hasStrokePoint = true;
+        if (!had) return;
+        float step = Math.Min(_gridSize.X, _gridSize.Y) * 0.25f;
+        float distance = Vector3.Distance(from, world);
+        if (step <= 0f || distance <= step) return;
+        GridCell first = TouchedCell(from), last = TouchedCell(world), previous = first;
+        int steps = (int)Math.Min(Math.Ceiling(distance / step), 1000);
+        for (int i = 1; i < steps; i++)
+        {
+            Vector3 point = Vector3.Lerp(from, world, i / (float)steps);
+            GridCell cell = TouchedCell(point);
+            if (cell == previous || cell == first || cell == last) continue;
+            previous = cell;
+            Draw(point);
+        }
     }
 
     public void OnMainButtonUp(PointerEventData pointer)
@@ -103,18 +137,24 @@ public partial class Drawer
         var block = hit.gameObject.GetComponent<Block>();
         if (block != null)
         {
-            DeleteBlock(block);
+            if (IsOnThisTank(block)) DeleteBlock(block);
             return;
         }
         var unit = hit.gameObject.GetComponent<GridUnit>();
         if (unit != null)
         {
-            DeleteUnit(unit, returnCoins: true);
+            if (IsOnThisTank(unit)) DeleteUnit(unit, returnCoins: true);
             return;
         }
         unit = hit.gameObject.GetComponentInParent<GridUnit>();
-        if (unit != null) DeleteUnit(unit, returnCoins: false);
+        if (unit != null && IsOnThisTank(unit)) DeleteUnit(unit, returnCoins: false);
     }
+
+    // A piece on the player's layers that this tank does not hold (a preview copy, a piece being taken apart)
+    // must not change this tank's counts.
+    bool IsOnThisTank(Block block) => _blocks.TryGetValue(block.gridPosition, out var filed) && filed == block;
+
+    bool IsOnThisTank(GridUnit unit) => _units.TryGetValue(unit.gridPosition, out var filed) && filed == unit;
 
     void DeleteBlock(Block block)
     {
@@ -291,7 +331,7 @@ public partial class Drawer
 
     protected override void Update()
     {
-        var input = scene.GetSystem<Engine.Input>();
+        var input = _input ??= scene.GetSystem<Engine.Input>();
         if (input == null || !input.GetKeyDown(Keys.Space)) return;
         _drawMode = _drawMode switch
         {

@@ -231,14 +231,24 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
 
     public void Complete()
     {
+        if (RefusedAfterResult(nameof(Complete))) return;
         EndFight();
         _manager?.Complete();
     }
 
     public void Failed()
     {
+        if (RefusedAfterResult(nameof(Failed))) return;
         EndFight();
         _manager?.Failed();
+    }
+
+    /// <summary>A fight ends once: a boss dying after the last unit (or the other way round) must not start a second result.</summary>
+    bool RefusedAfterResult(string operation)
+    {
+        if (_state != LevelState.Result) return false;
+        Log.Warning($"[Level] {operation} ignored: the result is already decided");
+        return true;
     }
 
     void EndFight()

@@ -17,6 +17,8 @@ public sealed class RewardChoicePanel : Behaviour
     const int MAGMA_BLOCK_ID = 6;
     const int TRIPLE_CARD_COUNT = 3;
     const float GIVE_ALL_INTERVAL = 0.3f;
+    /// <summary>Longer than the manager takes to hide the panel after a pick, far shorter than an advertisement.</summary>
+    public const float REPEAT_PICK_GUARD = 0.6f;
 
     static readonly string[] _btnTexts = { "Nice!", "Great!", "Cool!", "Sweet!", "Yay!", "Woo!", "Woohoo!", "Bravo!", "Awesome!", "Got it!" };
 
@@ -32,6 +34,7 @@ public sealed class RewardChoicePanel : Behaviour
     IRewardChoiceManager? _manager;
     RewardChoiceData?[] _currentChoices = Array.Empty<RewardChoiceData?>();
     bool _hasAdReward;
+    double _lastPickTime = double.NegativeInfinity;
 
     public static IReadOnlyList<string> btnTexts => _btnTexts;
     public IReadOnlyList<RewardChoiceData?> currentChoices => _currentChoices;
@@ -45,11 +48,24 @@ public sealed class RewardChoicePanel : Behaviour
         foreach (var item in _rewardChoiceItems)
         {
             if (item == null) continue;
-            item.Init(onClickAction);
+            item.Init(onClickAction == null ? null : (choice, from) => OnCardPicked(choice, from, onClickAction));
             item.gameObject.SetActive(false);
         }
         Rebind(_getAllButton, OnGetAllButtonClicked);
         Rebind(_getTripleButton, GetAllRewards);
+    }
+
+    /// <summary>A second card tapped before the panel goes away would grant a second reward: it is ignored.</summary>
+    void OnCardPicked(RewardChoiceData choice, Vector3 from, Action<RewardChoiceData, Vector3> onClickAction)
+    {
+        double now = time.unscaledTime;
+        if (now - _lastPickTime < REPEAT_PICK_GUARD)
+        {
+            Log.Info("[RewardChoicePanel] a second pick right after the first is ignored");
+            return;
+        }
+        _lastPickTime = now;
+        onClickAction(choice, from);
     }
 
     static void Rebind(Button? button, Action handler)

@@ -86,7 +86,9 @@ public sealed class UpgradeItemButton : Behaviour
         UiPunch.SetText(_levelText, string.Format(CultureInfo.InvariantCulture, "Lv.{0}", _currentLevel));
         SetActive(_maxLevelIndicator, isMaxLevel);
         SetActive(_upgradeButton?.gameObject, !isMaxLevel);
-        if (!isMaxLevel) UpdateButtonInteractable();
+        // Nothing is left to pay for at the top level.
+        if (isMaxLevel) SetActive(_rewardButton?.gameObject, false);
+        else UpdateButtonInteractable();
     }
 
     void ShowLocked()
@@ -101,9 +103,12 @@ public sealed class UpgradeItemButton : Behaviour
             SetActive(_rewardButton?.gameObject, true);
             if (_unlockRequirementText != null) _unlockRequirementText.text = "<color=yellow>Free to Unlock</color>";
         }
-        else if (_unlockRequirementText != null)
+        else
         {
-            _unlockRequirementText.text = string.Format(CultureInfo.InvariantCulture, "Reach Level {0}", unlockLevel);
+            // Only reaching the level unlocks it: no advertisement to offer.
+            SetActive(_rewardButton?.gameObject, false);
+            if (_unlockRequirementText != null)
+                _unlockRequirementText.text = string.Format(CultureInfo.InvariantCulture, "Reach Level {0}", unlockLevel);
         }
     }
 

@@ -41,8 +41,11 @@ public class EditorFeedbackTests
         f.drawer.OnUnlockBlock(1, 5, 1);
         f.Tap(0, 0);
         f.Frame(framesBetween);
+        // A press that places nothing (no units left), then the slide's event arrives after the release.
         var pointer = EditorFixture.Pointer(f.ScreenOf(1, 0));
-        f.drawer.OnMainButtonDown(EditorFixture.Pointer(f.ScreenOf(-9, -9)));
+        f.SelectUnit(1);
+        f.drawer.OnMainButtonDown(pointer);
+        f.SelectBlock(1);
         f.drawer.OnMainButtonUp(pointer);
         f.Frame();
         f.drawer.OnMainButtonDrag(pointer);
@@ -109,5 +112,23 @@ public class EditorFeedbackTests
         Assert.Equal(3, f.drawer.currentUnitCount);
         Assert.Equal(1, f.host.unitCountsTold[^1]);
         Assert.Contains("RemoveFromCameraGroup", f.host.calls);
+    }
+
+    [Fact]
+    public void The_space_bar_cycles_the_draw_mode_and_logs_it()
+    {
+        using var f = new EditorFixture();
+        f.Start();
+        var seen = new List<DrawMode>();
+        for (int i = 0; i < 3; i++)
+        {
+            f.source.KeyDown(Microsoft.Xna.Framework.Input.Keys.Space);
+            f.Frame();
+            f.source.KeyUp(Microsoft.Xna.Framework.Input.Keys.Space);
+            f.Frame();
+            seen.Add(f.drawer.drawMode);
+        }
+        Assert.Equal(new[] { DrawMode.Unit, DrawMode.Delete, DrawMode.Block }, seen);
+        Assert.True(f.log.Contains(LogKind.Info, "Draw mode changed to: Delete"));
     }
 }

@@ -74,6 +74,7 @@ sealed class EditorFixture : IDisposable
     public readonly LogCapture log = new();
     public readonly RecordingHost host = new();
     public Scene scene = null!;
+    public SyntheticInputSource source = null!;
     public Camera camera = null!;
     public Block[] blockTemplates = null!;
     public StandingUnit[] unitTemplates = null!;
@@ -93,7 +94,9 @@ sealed class EditorFixture : IDisposable
     public void NewScene()
     {
         scene = new Scene(3);
-        scene.AddSystem(new Tankwright.Engine.Input(new SyntheticInputSource(ScreenWidth, ScreenHeight)));
+        source = new SyntheticInputSource(ScreenWidth, ScreenHeight);
+        scene.AddSystem(new Tankwright.Engine.Input(source));
+        scene.AddSystem(new EventSystem());
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
         camera = cameraObject.AddComponent<Camera>();
@@ -136,6 +139,14 @@ sealed class EditorFixture : IDisposable
     public void Frame(int count = 1)
     {
         for (int i = 0; i < count; i++) scene.RunFrame(1 / 60.0);
+    }
+
+    /// <summary>Runs frames until the queued gestures have played out, plus one.</summary>
+    public void Play()
+    {
+        int guard = 0;
+        while (!source.isIdle && guard++ < 10_000) Frame();
+        Frame();
     }
 
     public Vector2 ScreenOf(int x, int y)

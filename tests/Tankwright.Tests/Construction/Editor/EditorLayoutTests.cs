@@ -171,4 +171,47 @@ public class EditorLayoutTests
         Assert.Equal(2, f.drawer.GetUnitIdAtWorldPosition(new Microsoft.Xna.Framework.Vector3(0f, 1f, 0f)));
         Assert.Equal(-1, f.drawer.GetUnitIdAtWorldPosition(new Microsoft.Xna.Framework.Vector3(0.5f, 1f, 0f)));
     }
+
+    [Theory]
+    [InlineData(true, "Unit1Alt")]
+    [InlineData(false, "Unit1")]
+    public void Under_the_swap_switch_a_restored_unit_and_the_template_lookup_take_the_paired_template(bool swap, string expected)
+    {
+        using var f = new EditorFixture();
+        AbTest.useUnitPrefabAlt = swap;
+        var altTemplate = f.scene.CreateTemplate("Unit1Alt");
+        var altUnit = altTemplate.AddComponent<StandingUnit>();
+        altUnit._id = 1;
+        altTemplate.AddComponent<MergeTier>();
+        UserData.instance.SetTankData(new(), new List<UserTankUnitData> { new() { unitId = 1, gridPosition = new GridCell(2, 2) } });
+
+        f.Start(configure: d => d._unitSwapPairs = new[] { new Drawer.UnitPrefabSwapPair { originalPrefab = f.unitTemplates[0], altPrefab = altUnit } });
+
+        Assert.Equal(expected, f.drawer.GetUnitPrefab(1)!.gameObject.name);
+        var restored = f.drawer.GetUnitAtCell(new GridCell(2, 2))!;
+        // Only the original template carries a collider.
+        Assert.Equal(!swap, restored.gameObject.GetComponent<BoxCollider2D>() != null);
+        Assert.Null(f.drawer.GetUnitPrefab(7));
+    }
+
+    [Fact]
+    public void Upgrades_and_the_debug_tier_change_reapply_the_level_of_the_kind()
+    {
+        using var f = new EditorFixture();
+        f.Start();
+        f.drawer.OnUnlockUnit(1, 5, 1);
+        f.SelectUnit(1);
+        f.Tap(0, 0);
+        var unit = (StandingUnit)f.drawer.GetUnitAtCell(new GridCell(0, 0))!;
+        Assert.Equal(1, unit.appliedLevel);
+
+        UserData.instance.SetEntityLevel(EntityType.Unit, 1, 4);
+        f.drawer.RefreshEntityParameters(EntityType.Unit, 1);
+        Assert.Equal(4, unit.appliedLevel);
+
+        f.drawer.DebugChangeTierAll(-3);
+        Assert.Equal(1, unit.gameObject.GetComponent<MergeTier>()!.tier);
+        f.drawer.DebugChangeTierAll(2);
+        Assert.Equal(3, unit.gameObject.GetComponent<MergeTier>()!.tier);
+    }
 }

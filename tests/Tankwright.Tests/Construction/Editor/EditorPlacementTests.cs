@@ -217,4 +217,41 @@ public class EditorPlacementTests
         f.Tap(0, 0);
         Assert.Equal(0, f.drawer.currentBlockCount);
     }
+
+    [Theory]
+    [InlineData(0, 4, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(0, 1, new[] { 0, 1 })]
+    [InlineData(3, 0, new[] { 0, 1, 2, 3 })]
+    public void A_fast_slide_paints_every_cell_it_crosses(int fromX, int toX, int[] painted)
+    {
+        using var f = new EditorFixture();
+        f.tankData = EditorFixture.TankRecord(maxUnits: 3, maxBlocks: 20);
+        f.Start();
+        f.drawer.OnUnlockBlock(1, 20, 1);
+
+        f.Stroke((fromX, 0), (toX, 0));
+
+        Assert.Equal(painted, f.drawer.blocks.Keys.Where(c => c.y == 0).Select(c => c.x).OrderBy(x => x));
+        Assert.Equal(painted.Length, f.drawer.currentBlockCount);
+    }
+
+    [Fact]
+    public void The_eraser_leaves_pieces_on_the_player_layers_that_the_tank_does_not_hold()
+    {
+        using var f = new EditorFixture();
+        f.Start();
+        f.drawer.OnUnlockBlock(1, 5, 1);
+        f.Tap(0, 0);
+        var stray = f.scene.Instantiate(f.blockTemplates[0].gameObject);
+        stray.transform.position = f.tankRoot.transform.TransformPoint(new Microsoft.Xna.Framework.Vector3(2.5f, 2.5f, 0f));
+        f.Frame();
+        f.drawer.SetDeleteMode();
+
+        f.Tap(5, 5);
+
+        Assert.Equal(1, f.drawer.currentBlockCount);
+        Assert.Equal(4, f.drawer.GetBlockRestCount(1));
+        Assert.False(stray.isDestroyed);
+        Assert.False(f.log.Contains(LogKind.Error, "not found"));
+    }
 }
