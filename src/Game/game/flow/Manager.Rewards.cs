@@ -203,7 +203,7 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
         return button == null ? null : ViewOf(button);
     }
 
-    public IUnlockableButton? FindSelectDrawButton(EntityType entityType, int entityId)
+    IUnlockableButton? IUpgradeMenuManager.FindSelectDrawButton(EntityType entityType, int entityId)
     {
         var button = FindButton(entityType, entityId);
         return button == null ? null : ViewOf(button);
@@ -238,12 +238,22 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
         }
         OpenRewardPanel();
         Log.Info("[ShowRewardChoices] Panel activated");
-        // Cards of an earlier showing must not stay on offer when nothing new can be drawn.
-        foreach (var card in _rewardChoicePanel.rewardChoiceItems) card?.gameObject.SetActive(false);
-        _rewardChoicePanel.ShowRewardChoices();
-        if (_rewardChoicePanel.rewardChoiceItems.Any(c => c != null && c.gameObject.activeSelf)) return;
-        HideRewardPanel();
+        if (FillRewardPanel(_rewardChoicePanel.ShowRewardChoices)) return;
         CheckPendingUnlocks(0f);
+    }
+
+    /// <summary>
+    /// Lets the panel draw its cards; cards of an earlier showing must not stay on offer, and a panel that could draw
+    /// none closes again so the player is not left behind it. False when it closed.
+    /// </summary>
+    bool FillRewardPanel(Action draw)
+    {
+        var cards = _rewardChoicePanel!.rewardChoiceItems;
+        foreach (var card in cards) card?.gameObject.SetActive(false);
+        draw();
+        if (cards.Any(c => c != null && c.gameObject.activeSelf)) return true;
+        HideRewardPanel();
+        return false;
     }
 
     void OpenRewardPanel()
@@ -449,7 +459,7 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     {
         if (_rewardChoicePanel == null) return;
         OpenRewardPanel();
-        _rewardChoicePanel.ShowGiveTripleRewards();
+        FillRewardPanel(_rewardChoicePanel.ShowGiveTripleRewards);
     }
 
     public void OnTripleUnitRewardButtonClicked() { }

@@ -179,10 +179,16 @@ public class AdCoinTests
         Assert.Equal(paid > 0 ? 1 : 0, f.hubs.Events("reward_received").Count);
     }
 
+    static readonly RewardChoiceData[] TripleRows =
+    {
+        RewardsFixture.Row(Rarity.Common, EntityType.Unit, 1, 2, 10),
+        RewardsFixture.Row(Rarity.Rare, EntityType.Unit, 1, 3, 5),
+    };
+
     [Fact]
     public void The_first_triple_reward_is_free_and_the_second_needs_an_advertisement()
     {
-        using var f = new RewardsFixture(LocalAdMode.Complete, level: 8);
+        using var f = new RewardsFixture(LocalAdMode.Complete, level: 8, rows: TripleRows);
 
         f.manager.OnTripleRewardButtonClicked();
         Assert.True(f.user.hasUsedFreeRewardAd);
@@ -194,5 +200,16 @@ public class AdCoinTests
         Assert.Equal("TripleReward_0_8", f.EventArg("reward_start"));
         f.RunSeconds(12f);
         Assert.True(f.panel.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_triple_reward_with_nothing_to_give_closes_its_panel_again()
+    {
+        using var f = new RewardsFixture(LocalAdMode.Complete, level: 8, rows: TripleRows.Take(1));
+
+        f.manager.OnTripleRewardButtonClicked();
+
+        Assert.False(f.panel.gameObject.activeSelf);
+        Assert.Single(f.log.lines, l => l.kind == LogKind.Warning && l.message == "No available choices for triple reward!");
     }
 }
