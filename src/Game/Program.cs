@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var parsed = CommandLine.Parse(args);
+        var parsed = CommandLine.Parse(args, AbTest.CheckSwitch);
         if (!parsed.shouldRun) return parsed.Print(Console.Out, Console.Error);
         try
         {
@@ -38,6 +38,8 @@ public static class Program
             var scene = new Scene(options.seed);
             var loop = new FrameLoop(scene, options);
             int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options);
+            // Closing the scene lets every service unhook and flush, as an app that quits does.
+            scene.DestroyAll();
 
             Platform.keyValueStore.Save();
             if (options.reportPath != null && !Report.Write(options.reportPath, loop.CollectFigures() with { exitCode = exitCode }))

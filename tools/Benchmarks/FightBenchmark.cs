@@ -13,6 +13,10 @@ public sealed class FightBenchmark : IBenchmark
 {
     const int BlocksWide = 20, BlocksHigh = 15, UnitsPerSide = 15, Projectiles = 300, Frames = 1200;
     const double Frame = 1.0 / 60.0;
+    /// <summary>Frames between counts of the projectiles alive; the units' own shots count too.</summary>
+    const int TopUpEvery = 10;
+    const float BlockHpRatio = 20f;
+    const int RapidGunnerKind = 7;
 
     public string name => "fight";
     public string description => $"{2 * BlocksWide * BlocksHigh} blocks, {2 * UnitsPerSide} units, {Projectiles} projectiles in flight, {Frames} frames headless (goal: >= 10 game s per wall s)";
@@ -21,15 +25,15 @@ public sealed class FightBenchmark : IBenchmark
     {
         CombatLayers.Configure();
         Fight(120);
-        var (wallSeconds, bytes, peak) = Fight(Frames);
+        var (wallSeconds, bytes, peak, blocksLeft) = Fight(Frames);
         double gameSeconds = Frames * Frame;
         output.WriteLine($"speed: {gameSeconds / wallSeconds:F1} game s per wall s (goal >= 10)");
         output.WriteLine($"frame: {wallSeconds * 1000.0 / Frames:F3} ms per frame");
         output.WriteLine($"allocated: {bytes / Frames:F0} bytes per frame");
-        output.WriteLine($"bodies: {peak} at most");
+        output.WriteLine($"bodies: {peak} at most; blocks left: {blocksLeft}");
     }
 
-    static (double wallSeconds, double bytes, int peakBodies) Fight(int frames)
+    static (double wallSeconds, double bytes, int peakBodies, int blocksLeft) Fight(int frames)
     {
         var scene = new Scene(3);
         var level = scene.CreateObject("Level").AddComponent<BenchmarkLevel>();
@@ -38,8 +42,7 @@ public sealed class FightBenchmark : IBenchmark
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200f, 1f);
         var library = new UnitTemplateLibrary(scene);
-        var wood = MasterDataStore.Load<BlockData>("MasterData/Blocks/WoodBlock");
-        var kinds = wood != null ? new[] { wood } : Array.Empty<BlockData>();
+        var kinds = BlockTemplates.Build(scene) ?? throw new InvalidOperationException("no block looks in the content");
 
         var playerTemplate = EnemyTemplateBuilder.Build(scene, EnemyTank(), library, kinds, UnitSide.Player);
         var player = scene.Instantiate(playerTemplate.gameObject, level.transform).GetComponent<Container>()!;
@@ -48,6 +51,9 @@ public sealed class FightBenchmark : IBenchmark
         var enemy = scene.Instantiate(enemyTemplate.gameObject, level.transform).GetComponent<Enemy>()!;
         enemy.transform.position = new Vector3(14f, 0.25f, 0f);
         scene.RunFrame(Frame);
+        // Sturdy blocks, as a later loop makes them, so that both tanks keep their 600 blocks for most of the run.
+        foreach (var tank in new[] { player, enemy })
+            foreach (var block in tank.blocks.Values) block.Enhance(-1, BlockHpRatio);
         player.StartFight();
         enemy.StartFight();
 
@@ -57,13 +63,13 @@ public sealed class FightBenchmark : IBenchmark
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            volley.TopUp(Projectiles);
+            if (i % TopUpEvery == 0) volley.TopUp(Projectiles);
             scene.RunFrame(Frame);
             peak = Math.Max(peak, scene.physics.bodyCount);
         }
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (watch.Elapsed.TotalSeconds, allocated, peak);
+        return (watch.Elapsed.TotalSeconds, allocated, peak, player.blocks.Count + enemy.blocks.Count);
     }
 
     static EnemyDescription EnemyTank()
@@ -80,13 +86,12 @@ public sealed class FightBenchmark : IBenchmark
         };
     }
 
-    /// <summary>Keeps the number of projectiles in flight up, thrown from each side toward the other.</summary>
+    /// <summary>Keeps the number of projectiles alive (the units' shots and its own) up with straight bullets shot from each side at the other.</summary>
     sealed class Volley
     {
         readonly Scene _scene;
         readonly Transform _parent;
         readonly Attack?[] _templates;
-        readonly List<Attack> _flying = new();
         int _next;
 
         public Volley(Scene scene, Transform parent, UnitTemplateLibrary library)
@@ -95,25 +100,25 @@ public sealed class FightBenchmark : IBenchmark
             _parent = parent;
             _templates = new[]
             {
-                (library.Get(1, UnitSide.Player) as Archer)?.arrowPrefab,
-                (library.Get(1, UnitSide.Enemy) as Archer)?.arrowPrefab,
+                (library.Get(RapidGunnerKind, UnitSide.Player) as Archer)?.arrowPrefab,
+                (library.Get(RapidGunnerKind, UnitSide.Enemy) as Archer)?.arrowPrefab,
             };
         }
 
         public void TopUp(int count)
         {
-            _flying.RemoveAll(a => a.isDestroyed);
-            while (_flying.Count < count)
+            for (int alive = _scene.FindObjectsOfType<Attack>().Count; alive < count; alive++)
             {
                 int side = _next++ % 2;
                 var template = _templates[side];
                 if (template == null) return;
                 float x = side == 0 ? -10f : 10f;
-                float y = 2f + (_next % 40) * 0.25f;
-                var copy = _scene.Instantiate(template.gameObject, new Vector3(x, y, 0f), Quaternion.Identity, _parent).GetComponent<Attack>()!;
+                float y = 0.5f + (_next % 40) * 0.2f;
+                // Shot as the units shoot, through the projectile pool.
+                var copy = ProjectilePool.For(_scene).Spawn(template, new Vector3(x, y, 0f), Quaternion.Identity, _parent);
+                if (copy == null) return;
                 copy.SetPower(1);
-                if (copy.body != null) copy.body.velocity = new Vector2(side == 0 ? 7f : -7f, 6f + (_next % 7));
-                _flying.Add(copy);
+                if (copy.body != null) copy.body.velocity = new Vector2(side == 0 ? 9f : -9f, (_next % 5 - 2) * 0.3f);
             }
         }
     }

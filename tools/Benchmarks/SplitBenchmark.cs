@@ -22,6 +22,7 @@ public sealed class SplitBenchmark : IBenchmark
         Report(output, "comb", Comb(30, 30), Comb(10, 9));
         ReportNaive(output, Square(30, 30));
         ReportContainer(output, "containerSquare", Square(30, 30), Square(10, 9));
+        ReportContainer(output, "fightingSquare", Square(30, 30), Square(10, 9), fighting: true);
     }
 
     /// <summary>A filled rectangle with its middle column missing: two halves.</summary>
@@ -59,17 +60,20 @@ public sealed class SplitBenchmark : IBenchmark
         output.WriteLine($"listScan{cells.Count}: {ns:F1} ns/block (the same split scanning the remaining list)");
     }
 
-    static void ReportContainer(TextWriter output, string label, List<GridCell> large, List<GridCell> small)
+    static void ReportContainer(TextWriter output, string label, List<GridCell> large, List<GridCell> small, bool fighting = false)
     {
-        double nsLarge = Median(Enumerable.Range(0, Rounds + 1).Select(_ => ContainerSplitNs(large)).Skip(1));
-        double nsSmall = Median(Enumerable.Range(0, Rounds + 1).Select(_ => ContainerSplitNs(small)).Skip(1));
+        double nsLarge = Median(Enumerable.Range(0, Rounds + 1).Select(_ => ContainerSplitNs(large, fighting)).Skip(1));
+        double nsSmall = Median(Enumerable.Range(0, Rounds + 1).Select(_ => ContainerSplitNs(small, fighting)).Skip(1));
         output.WriteLine($"{label}{large.Count}: {nsLarge:F1} ns/block");
         output.WriteLine($"{label}{small.Count}: {nsSmall:F1} ns/block");
         output.WriteLine($"{label}Ratio: {nsLarge / nsSmall:F2}");
     }
 
-    /// <summary>One whole TrySplitGroup on a fresh scene whose one group holds every cell.</summary>
-    static double ContainerSplitNs(List<GridCell> cells)
+    /// <summary>
+    /// One whole TrySplitGroup on a fresh scene whose one group holds every cell; while fighting the group's body is
+    /// dynamic and the physics sync that moves the colliders into the new bodies is timed too.
+    /// </summary>
+    static double ContainerSplitNs(List<GridCell> cells, bool fighting)
     {
         var scene = new Scene(1);
         var groupTemplate = scene.CreateTemplate("BlockGroup");
@@ -88,11 +92,17 @@ public sealed class SplitBenchmark : IBenchmark
             block.AddComponent<Block>().group = group;
         }
         tank.SetActive(true);
+        if (fighting)
+        {
+            group.StartFight();
+            scene.physics.SyncTransforms();
+        }
         // A collection of the freshly built scene would otherwise land inside the one timed split.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var watch = Stopwatch.StartNew();
-        container.TrySplitGroup(group, isFighting: false);
+        container.TrySplitGroup(group, isFighting: fighting);
+        if (fighting) scene.physics.SyncTransforms();
         watch.Stop();
         return watch.Elapsed.TotalNanoseconds / cells.Count;
     }

@@ -39,7 +39,9 @@ public static class AudioDevice
         if (output != AudioOutput.Closed) return;
         if (Platform.headless)
         {
-            GoSilent("headless run");
+            // Silence is what a headless run asks for, not a fault.
+            output = AudioOutput.Silent;
+            Log.Info("[Audio] headless run: no audio output");
             return;
         }
         TryOpenDevice();

@@ -54,6 +54,15 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => scene.routines.StopAll(this);
 
+    /// <summary>
+    /// Lets a behaviour that is reused from a pool run Start again when it is next enabled, as a fresh copy would.
+    /// Only takes effect while it is not enabled.
+    /// </summary>
+    public void RearmStart()
+    {
+        if (!enabledCallbackDone) started = false;
+    }
+
     internal override void ResetRuntimeState()
     {
         started = false;

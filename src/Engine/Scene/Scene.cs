@@ -11,7 +11,8 @@ public sealed class Scene
     readonly List<GameObject> _roots = new();
     readonly List<Behaviour> _pendingStart = new();
     readonly List<object> _destroyQueue = new();
-    readonly List<SceneSystem> _systems = new();
+    // Replaced, never changed in place, so a system may be added while the frame walks the current array.
+    SceneSystem[] _systems = Array.Empty<SceneSystem>();
     readonly BehaviourList _update = new(b => b.updateSlot, (b, s) => b.updateSlot = s);
     readonly BehaviourList _lateUpdate = new(b => b.lateUpdateSlot, (b, s) => b.lateUpdateSlot = s);
     readonly BehaviourList _fixedUpdate = new(b => b.fixedUpdateSlot, (b, s) => b.fixedUpdateSlot = s);
@@ -66,8 +67,8 @@ public sealed class Scene
 
     public void AddSystem(SceneSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.order.CompareTo(b.order));
+        // A stable sort: systems of the same order keep the order they were added in.
+        _systems = _systems.Append(system).OrderBy(s => s.order).ToArray();
     }
 
     public T? GetSystem<T>() where T : SceneSystem => _systems.OfType<T>().FirstOrDefault();
@@ -189,6 +190,13 @@ public sealed class Scene
     }
 
     internal void QueueDestroy(object target) => _destroyQueue.Add(target);
+
+    /// <summary>Destroys every object of the scene now, as when the app closes: each gets its disable and destroy callbacks.</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in _roots.ToArray()) DestroyNow(root);
+        _destroyQueue.Clear();
+    }
 
     void ProcessDestroyQueue()
     {

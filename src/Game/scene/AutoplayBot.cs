@@ -4,8 +4,9 @@ using Tankwright.Engine;
 namespace Tankwright.Scenes;
 
 /// <summary>
-/// Plays the game through synthetic touches: in each building phase it places units first, then blocks in front
-/// of and under them, and presses the start-fight button; the rest of the level plays itself.
+/// Plays the game through synthetic touches: in each building phase it picks kinds on the palette and places units
+/// first, then blocks in front of and under them, and presses the start-fight button; the fight plays itself. When
+/// reward cards are offered it takes the first one.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -39,6 +40,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var level = _manager?._level;
         if (_manager == null || _input == null || level == null) return;
+        if (_input.isIdle && TakeRewardCard()) return;
         if (level != _plannedFor)
         {
             _plannedFor = null;
@@ -57,21 +59,41 @@ public sealed class AutoplayBot : Behaviour
         var drawer = level.drawer;
         var camera = Camera.Main(scene);
         if (drawer == null || camera == null) return;
-        var unit = drawer._unitPrefabs.FirstOrDefault();
-        var block = drawer._blockPrefabs.FirstOrDefault();
-        if (unit != null)
-        {
-            _input!.Enqueue(() => drawer.SetArcherPrefab(unit));
-            foreach (var cell in UnitCells) TapCell(drawer, camera, cell);
-        }
-        if (block != null)
-        {
-            _input!.Enqueue(() => drawer.SetBlockPrefab(block));
-            foreach (var cell in BlockCells) TapCell(drawer, camera, cell);
-        }
+        // Units first, then blocks in front of and under them; each kind with pieces left gets its turn.
+        foreach (var button in PieceButtons(DrawMode.Unit)) PlaceWith(button, drawer, camera, UnitCells);
+        foreach (var button in PieceButtons(DrawMode.Block)) PlaceWith(button, drawer, camera, BlockCells);
         _input!.Wait(10);
-        var button = _manager!.startFightButton;
-        if (button != null) Tap(() => ScreenCentre(button));
+        var fight = _manager!.startFightButton;
+        if (fight != null) Tap(() => ScreenCentre(fight));
+    }
+
+    /// <summary>While the reward choice panel is open, taps its first card that can be taken.</summary>
+    bool TakeRewardCard()
+    {
+        var panel = _manager!.rewardChoicePanel;
+        if (panel == null || !panel.gameObject.activeInHierarchy) return false;
+        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null);
+        if (card == null) return false;
+        Tap(() => ScreenCentre(card));
+        _input!.Wait(30);
+        return true;
+    }
+
+    /// <summary>The palette buttons of one mode that can be chosen, the later (stronger) kinds first.</summary>
+    IEnumerable<SelectDrawButton> PieceButtons(DrawMode mode) =>
+        _manager!.selectDrawButtons
+            .Where(b => b.drawMode == mode && b.gameObject.activeInHierarchy && b.toggle is { interactable: true } && b.currentCount > 0)
+            .OrderByDescending(b => b.prefabId)
+            .ToArray();
+
+    void PlaceWith(SelectDrawButton button, Drawer drawer, Camera camera, GridCell[] cells)
+    {
+        // The palette scrolls its button into view, as it does for a player who swipes it there.
+        _input!.Enqueue(button.ScrollToThis);
+        _input.Wait(20);
+        Tap(() => ScreenCentre(button));
+        _input.Wait(2);
+        foreach (var cell in cells) TapCell(drawer, camera, cell);
     }
 
     void TapCell(Drawer drawer, Camera camera, GridCell cell)
@@ -92,5 +114,5 @@ public sealed class AutoplayBot : Behaviour
         _input.Enqueue(() => _input.Release(0));
     }
 
-    static Vector2 ScreenCentre(Button button) => button.gameObject.GetComponent<RectTransform>()?.screenRect.center ?? Vector2.Zero;
+    static Vector2 ScreenCentre(Behaviour control) => control.gameObject.GetComponent<RectTransform>()?.screenRect.center ?? Vector2.Zero;
 }

@@ -12,20 +12,11 @@ public static class EnemyTemplateBuilder
     public const string TargetName = "Target";
     public const char Empty = '.';
     public const char ExplosiveBlock = 'T';
-    static readonly Color[] BlockPalette =
-    {
-        new(176, 118, 66), new(150, 150, 155), new(92, 128, 170), new(235, 195, 60), new(90, 220, 235), new(235, 90, 40),
-    };
-    static readonly Color TntColor = new(215, 40, 35);
-    static readonly Material BlockLook = LookColors.Flat("EnemyBlock");
 
-    /// <summary>
-    /// The enemy template of <paramref name="description"/>; <paramref name="blockKinds"/> are the block kind records
-    /// in id order, as every block of the game carries them.
-    /// </summary>
-    public static Enemy Build(Scene scene, EnemyDescription description, UnitTemplateLibrary units, BlockData[] blockKinds)
+    /// <summary>The enemy template of <paramref name="description"/>, with blocks copied from the scene's block templates.</summary>
+    public static Enemy Build(Scene scene, EnemyDescription description, UnitTemplateLibrary units, BlockTemplates blocks)
     {
-        var enemy = (Enemy)Build(scene, description, units, blockKinds, UnitSide.Enemy);
+        var enemy = (Enemy)Build(scene, description, units, blocks, UnitSide.Enemy);
         enemy._bossCount = description.bossCount;
         enemy._crumbleDelay = description.crumbleDelay;
         enemy._unitSwapPairs = SwapPairs(description.swaps, units);
@@ -36,17 +27,16 @@ public static class EnemyTemplateBuilder
     /// A tank template of the description for either side: an <see cref="Enemy"/> for the enemy, a plain container
     /// (blocks and units on the player's layers, firing to the right) for the player's side, e.g. for test fights.
     /// </summary>
-    public static Container Build(Scene scene, EnemyDescription description, UnitTemplateLibrary units, BlockData[] blockKinds, UnitSide side)
+    public static Container Build(Scene scene, EnemyDescription description, UnitTemplateLibrary units, BlockTemplates blocks, UnitSide side)
     {
         bool enemySide = side == UnitSide.Enemy;
         var root = scene.CreateTemplate((enemySide ? "Enemy_" : "Tank_") + description.name);
         root.layer = enemySide ? Layers.Enemy : Layers.Player;
         Container tank = enemySide ? root.AddComponent<Enemy>() : root.AddComponent<Container>();
-        tank._blockGroupPrefab = GroupTemplate(scene, root.layer);
-        float cell = tank.gridSize.X;
+        tank._blockGroupPrefab = blocks.group;
+        // The enemy's start-up moves its blocks to their layer; the player's side is set here.
         int blockLayer = enemySide ? Layers.Enemy : Layers.PlayerBlock;
 
-        var dust = new Dictionary<int, ParticleEffect>();
         int rows = description.blocks.Length;
         for (int row = 0; row < rows; row++)
         {
@@ -56,7 +46,7 @@ public static class EnemyTemplateBuilder
                 char c = line[x];
                 if (c == Empty || c == ' ') continue;
                 var at = new Vector3(x * tank.gridSize.X, (rows - 1 - row) * tank.gridSize.Y, 0f);
-                AddBlock(scene, root, c, at, cell, blockKinds, description.tnt, dust, blockLayer);
+                AddBlock(scene, root, c, at, blocks, description.tnt, blockLayer);
             }
         }
         foreach (var placement in description.units) AddUnit(scene, root, placement, units, tank.gridSize, side);
@@ -64,64 +54,23 @@ public static class EnemyTemplateBuilder
         return tank;
     }
 
-    static BlockGroup GroupTemplate(Scene scene, int layer)
-    {
-        var group = scene.CreateTemplate("BlockGroup");
-        group.layer = layer;
-        var body = group.AddComponent<Rigidbody2D>();
-        body.bodyType = RigidbodyType2D.Kinematic;
-        return group.AddComponent<BlockGroup>();
-    }
-
-    static void AddBlock(Scene scene, GameObject root, char c, Vector3 at, float cell, BlockData[] kinds, EnemyExplosiveBlock tnt,
-        Dictionary<int, ParticleEffect> dust, int layer)
+    static void AddBlock(Scene scene, GameObject root, char c, Vector3 at, BlockTemplates blocks, EnemyExplosiveBlock tnt, int layer)
     {
         bool explosive = c == ExplosiveBlock;
-        int id = explosive ? 1 : c - '0';
-        if (!explosive && (id < 1 || id > 9))
+        Block? template = explosive ? blocks.tnt : c is >= '1' and <= '9' ? blocks.ForId(c - '0') : null;
+        if (template == null)
         {
-            Log.Warning($"[EnemyTemplateBuilder] unknown block '{c}'");
+            Log.Warning($"[EnemyTemplateBuilder] no block template for '{c}'");
             return;
         }
-        var go = scene.CreateObject("Block", root.transform);
-        go.layer = layer;
-        go.transform.localPosition = at;
-        go.AddComponent<BoxCollider2D>().size = new Vector2(cell);
-        var visual = go.AddComponent<MeshRenderer>();
-        Color color = explosive ? TntColor : BlockPalette[Math.Clamp(id - 1, 0, BlockPalette.Length - 1)];
-        visual.mesh = Mesh.BevelledBox(new Vector3(cell * 0.96f, cell * 0.96f, cell), 0.05f, color);
-        var record = kinds.Length > 0 ? kinds[Math.Clamp(id - 1, 0, kinds.Length - 1)] : null;
-        visual.material = BlockLook;
-
-        Block block;
-        if (explosive)
-        {
-            var blast = go.AddComponent<Explosive>();
-            blast.explosionRadius = tnt.radius;
-            blast.explosionDamage = tnt.damage;
-            visual.mesh.Append(Mesh.Box(new Vector3(cell, cell * 0.2f, cell * 1.02f), Color.White), Matrix.Identity, Color.White);
-            block = go.AddComponent<TNTBlock>();
-            block._maxLife = tnt.life;
-        }
-        else
-        {
-            block = go.AddComponent<Block>();
-            block._maxLife = record?.maxLife > 0 ? record.maxLife : 10;
-        }
-        block._id = id;
-        block._blockData = kinds;
-        block.dustPrefab = Dust(scene, id, color, dust);
-    }
-
-    static ParticleEffect Dust(Scene scene, int id, Color color, Dictionary<int, ParticleEffect> made)
-    {
-        if (made.TryGetValue(id, out var known)) return known;
-        var effect = scene.CreateTemplate("Dust_" + id).AddComponent<ParticleEffect>();
-        effect.playOnAwake = false;
-        effect.burst = ParticleBurst.Debris(color);
-        effect.capacity = 16;
-        made[id] = effect;
-        return effect;
+        var copy = scene.Instantiate(template.gameObject, root.transform);
+        copy.transform.localPosition = at;
+        copy.layer = layer;
+        if (!explosive) return;
+        var blast = copy.GetComponent<Explosive>() ?? copy.AddComponent<Explosive>();
+        blast.explosionRadius = tnt.radius;
+        blast.explosionDamage = tnt.damage;
+        copy.GetComponent<Block>()!._maxLife = tnt.life;
     }
 
     static void AddUnit(Scene scene, GameObject root, EnemyUnitPlacement placement, UnitTemplateLibrary units, Vector2 gridSize, UnitSide side)

@@ -26,8 +26,8 @@ public sealed class GameCameras
         var mainFraming = mainObject.AddComponent<FramingCamera>();
         mainFraming.damping = 0.35f;
 
-        var buildArea = Area(scene, parent, "BuildArea", new Vector3(0f, LevelContentLoader.GroundY + 2.2f, 0f), 2.6f);
-        var enemyArea = Area(scene, parent, "EnemyArea", new Vector3(9f, LevelContentLoader.GroundY + 2.2f, 0f), 3f);
+        var buildArea = Area(scene, parent, "BuildArea", new Vector3(0.5f, LevelContentLoader.GroundY - 0.6f, 0f), 2.6f);
+        var enemyArea = Area(scene, parent, "EnemyArea", new Vector3(9.5f, LevelContentLoader.GroundY - 0.6f, 0f), 2.6f);
         var fighters = scene.CreateObject("Fighters", parent).AddComponent<TargetGroup>();
         var cameras = new GameCameras
         {
@@ -39,7 +39,9 @@ public sealed class GameCameras
             buildArea = buildArea,
             enemyArea = enemyArea,
         };
-        cameras.battle.framingSize = 0.8f;
+        // The fighters fill most of the width and stand low, with the sky above them.
+        cameras.battle.framingSize = 0.75f;
+        cameras.battle.verticalCenterOffset = -0.3f;
         var brain = mainObject.AddComponent<CameraBrain>();
         brain._main = mainFraming;
         brain._player = cameras.player;

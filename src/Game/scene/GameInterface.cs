@@ -13,7 +13,7 @@ public static class GameInterface
     static readonly Color Gold = new(250, 200, 40);
     static readonly Color Go = new(60, 190, 90);
 
-    public static void Build(Scene scene, Transform parent, Manager manager)
+    public static void Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
     {
         var canvasObject = scene.CreateObject("Canvas", parent);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -31,18 +31,61 @@ public static class GameInterface
         manager._hardLevelLabel = hard.gameObject;
         manager._coinManager = CoinDisplay(scene, top);
 
-        var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 230f), new Vector2(0f, 460f));
-        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -20f), new Vector2(640f, 210f), Go);
-        manager._totalLimitRoot = Element(bottom, "TotalLimits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 60f), new Vector2(900f, 90f)).gameObject;
+        var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
+        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -150f), new Vector2(640f, 190f), Go);
+        BuildPalette(bottom, manager, blockKinds, unitKinds);
+        manager._totalLimitRoot = Element(bottom, "TotalLimits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(900f, 90f)).gameObject;
         var limits = manager._totalLimitRoot.GetComponent<RectTransform>()!;
         manager._unitTotalLimitText = Label(limits, "UnitTotalLimitText", "0/0", 56f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
         manager._blockTotalLimitText = Label(limits, "BlockTotalLimitText", "0/0", 56f, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
-        manager._hideWhenBattle = new GameObject?[] { bottom.gameObject };
+
+        var look = Platform.graphicsDevice == null
+            ? ScreenLook.Plain
+            : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
+        manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
+        manager._settingsPopup = ScreenSettings.Build(root.transform, look, new Vector2(-90f, -300f));
+
+        manager._upgradeMenuButton = BigButton(Element(root, "UpgradeHolder", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(170f, 700f), new Vector2(300f, 150f)),
+            "UpgradeMenuButton", "UPGRADE", Vector2.Zero, new Vector2(300f, 150f), new Color(90, 120, 230), 52f);
+        var adCoins = BigButton(Element(root, "AdCoinHolder", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-200f, -330f), new Vector2(300f, 120f)),
+            "AdCoinButton", "+COINS (AD)", Vector2.Zero, new Vector2(300f, 120f), new Color(250, 145, 40), 40f);
+        manager._adCoinButtons = new Button?[] { adCoins };
+
+        manager._eyeToggle = SwitchButton(root, "EyeToggle", "EYE", new Vector2(0f, 1f), new Vector2(110f, -330f), true);
+        var preview = SwitchButton(root, "EnemyPreview", "ENEMY", new Vector2(1f, 0.5f), new Vector2(-110f, 180f), false);
+        preview.onValueChanged.AddListener(manager.LookEnemy);
+        manager._enemyPreviewToggle = preview;
+        manager._hideWhenBattle = new GameObject?[]
+        {
+            bottom.gameObject, preview.gameObject, manager._eyeToggle.gameObject,
+            manager._upgradeMenuButton.transform.parent!.gameObject, adCoins.transform.parent!.gameObject,
+        };
+        manager._slideElements = new[]
+        {
+            new Manager.SlideElement { rectTransform = bottom, direction = Manager.SlideDirection.Down },
+            new Manager.SlideElement { rectTransform = preview.gameObject.GetComponent<RectTransform>(), direction = Manager.SlideDirection.Right },
+        };
+
+        var rewardPanel = ScreenRewardChoice.Build(root.transform, look, MasterDataStore.Load<RewardChoiceMasterData>(RewardChoiceMasterData.DefaultPath));
+        rewardPanel.gameObject.SetActive(false);
+        manager._rewardChoicePanel = rewardPanel;
 
         manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
         manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);
         manager._particle = Celebration(scene, parent);
+        var stick = Joystick.Build(root);
+        manager._joystick = stick.gameObject;
+        manager._joystickHorizontal = () => stick.horizontal;
+    }
+
+    /// <summary>The palette row above the start-fight button: one toggle per kind and the eraser.</summary>
+    static void BuildPalette(RectTransform bottom, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
+    {
+        var holder = Element(bottom, "PaletteRow", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -130f), new Vector2(-40f, PaletteBuilder.ButtonHeight + 30f));
+        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, PaletteIconSet.Load());
+        manager._selectButtonRoot = palette.root.gameObject;
+        manager._selectToggleGroup = palette.group;
     }
 
     static RectTransform Element(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
@@ -67,13 +110,30 @@ public static class GameInterface
         return label;
     }
 
-    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color)
+    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize = 96f)
     {
         var rect = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
         rect.gameObject.AddComponent<Image>().color = color;
         var button = rect.gameObject.AddComponent<Button>();
-        Label(rect, "Label", text, 96f, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Label(rect, "Label", text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         return button;
+    }
+
+    /// <summary>A round on/off switch with a label; its mark shows while it is on.</summary>
+    static Toggle SwitchButton(RectTransform root, string name, string label, Vector2 anchor, Vector2 position, bool on)
+    {
+        var rect = Element(root, name, anchor, anchor, position, new Vector2(170f, 170f));
+        rect.gameObject.AddComponent<Image>().color = Panel;
+        var mark = Element(rect, "On", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        var markImage = mark.gameObject.AddComponent<Image>();
+        markImage.color = new Color(80, 150, 230);
+        markImage.raycastTarget = false;
+        Label(rect, "Label", label, 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
+        var toggle = rect.gameObject.AddComponent<Toggle>();
+        toggle.graphic = markImage;
+        toggle.SetIsOnWithoutNotify(on);
+        markImage.enabled = on;
+        return toggle;
     }
 
     static CoinManager CoinDisplay(Scene scene, RectTransform top)
@@ -86,22 +146,43 @@ public static class GameInterface
         var coins = panel.gameObject.AddComponent<CoinManager>();
         coins._coinIcon = icon;
         coins._coinCountTexts = new[] { count };
+        coins._coinPrefab = CoinTemplate(scene);
         return coins;
+    }
+
+    static GameObject CoinTemplate(Scene scene)
+    {
+        var coin = scene.CreateTemplate("Coin");
+        var renderer = coin.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Cylinder(0.16f, 0.05f, 14);
+        renderer.material = new Material("materials/coin", Gold, new Color(120, 90, 0));
+        coin.AddComponent<CoinBody>();
+        return coin;
     }
 
     static GameObject Banner(RectTransform root, string name, string text, Color color)
     {
         var rect = Element(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(1000f, 240f));
         rect.gameObject.AddComponent<Image>().color = Panel;
-        Label(rect, "Text", text, 110f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
+        Label(rect, "Text", text, 92f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
         rect.gameObject.SetActive(false);
         return rect.gameObject;
     }
 
+    /// <summary>Gold confetti over the middle of the battlefield.</summary>
     static ParticleEffect Celebration(Scene scene, Transform parent)
     {
         var go = scene.CreateObject("Celebration", parent);
-        go.transform.position = new Vector3(4f, 1f, -1f);
-        return go.AddComponent<ParticleEffect>();
+        go.transform.position = new Vector3(4.25f, LevelContentLoader.GroundY + 2.5f, -1f);
+        var effect = go.AddComponent<ParticleEffect>();
+        effect.playOnAwake = false;
+        effect.capacity = 96;
+        effect.burst = new ParticleBurst
+        {
+            count = 80, minSpeed = 4f, maxSpeed = 9f, minLifetime = 1.2f, maxLifetime = 2f,
+            startSize = 0.3f, endSize = 0.15f, startColor = Gold, endColor = new Color(255, 120, 60, 0),
+            gravity = new Vector3(0f, -6f, 0f), direction = Vector2.UnitY, spreadDegrees = 120f, maxSpin = 360f,
+        };
+        return effect;
     }
 }

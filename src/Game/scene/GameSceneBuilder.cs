@@ -23,8 +23,9 @@ public static class GameSceneBuilder
             Log.Error("[GameSceneBuilder] the block looks are missing; there is no game to build");
             return null;
         }
-        var fighters = FighterTemplates.Build(scene);
-        var loader = new LevelContentLoader(scene, blocks, fighters, MasterDataStore.Load<TankData>(TankRecordPath));
+        var units = new UnitTemplateLibrary(scene);
+        int unitKinds = UnitRoster.Load()?.kinds.Length ?? 0;
+        var loader = new LevelContentLoader(scene, blocks, units, unitKinds, MasterDataStore.Load<TankData>(TankRecordPath));
 
         // Built inactive so that every reference is in place before the manager's creation step runs.
         var root = scene.CreateObject("Manager");
@@ -32,11 +33,12 @@ public static class GameSceneBuilder
         var manager = root.AddComponent<Manager>();
         manager._contentLoader = loader;
         manager._systemService = scene.CreateObject("SystemService", root.transform).AddComponent<SystemService>();
+        manager._systemService.backends = CreateBackends(scene, options);
         manager._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
         var cameras = GameCameras.Build(scene, root.transform);
         loader.camera = cameras.main;
         cameras.Wire(manager);
-        GameInterface.Build(scene, root.transform, manager);
+        GameInterface.Build(scene, root.transform, manager, blocks.kinds, loader.PlayerUnitTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
 
         WireFigures(manager, loop, options);
@@ -44,6 +46,17 @@ public static class GameSceneBuilder
         if (options.autoplay) AutoplayBot.Attach(scene, manager);
         root.SetActive(true);
         return manager;
+    }
+
+    /// <summary>
+    /// Local services in the data directory. A player at a window sees the ad card; the bot (and a headless run)
+    /// gets ads that end by the --ads mode, so that its runs match in and out of a window.
+    /// </summary>
+    static ServiceBackends CreateBackends(Scene scene, HostOptions options)
+    {
+        var mode = ToLocalMode(options.ads);
+        IAdPresenter? presenter = options.headless || options.autoplay ? null : new WindowAdPresenter(scene);
+        return ServiceBackends.CreateLocal(Platform.persistentDataPath, mode, presenter);
     }
 
     static LocalAdMode ToLocalMode(AdBehaviour ads) => ads switch

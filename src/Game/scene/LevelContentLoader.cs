@@ -12,15 +12,18 @@ public sealed class LevelContentLoader : ILevelContentLoader
     public const float GroundY = -3f;
     readonly Scene _scene;
     readonly BlockTemplates _blocks;
-    readonly FighterTemplates _fighters;
+    readonly UnitTemplateLibrary _units;
+    readonly int _unitKindCount;
     readonly TankData? _tankData;
+    GridUnit[]? _playerUnits;
     readonly Dictionary<string, GameObject?> _cache = new(StringComparer.Ordinal);
 
-    public LevelContentLoader(Scene scene, BlockTemplates blocks, FighterTemplates fighters, TankData? tankData)
+    public LevelContentLoader(Scene scene, BlockTemplates blocks, UnitTemplateLibrary units, int unitKindCount, TankData? tankData)
     {
         _scene = scene;
         _blocks = blocks;
-        _fighters = fighters;
+        _units = units;
+        _unitKindCount = unitKindCount;
         _tankData = tankData;
     }
 
@@ -57,13 +60,13 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var ground = _scene.CreateObject("Ground", parent);
         ground.tag = Archer.GroundTag;
         ground.layer = Layers.Ground;
-        ground.transform.localPosition = new Vector3(4f, GroundY - 0.5f, 0f);
+        ground.transform.localPosition = new Vector3(4f, GroundY - 15f, 0f);
         var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Box(new Vector3(60f, 1f, 2f));
+        renderer.mesh = Mesh.Box(new Vector3(80f, 30f, 2f));
         renderer.material = new Material("materials/ground", new Color(110, 180, 90));
         var body = ground.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Static;
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(60f, 1f);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(80f, 30f);
         return ground;
     }
 
@@ -119,17 +122,43 @@ public sealed class LevelContentLoader : ILevelContentLoader
         var drawer = go.AddComponent<Drawer>();
         drawer._tankRigidbody = body;
         drawer._blockPrefabs = _blocks.kinds.ToArray();
-        drawer._unitPrefabs = new GridUnit[] { _fighters.player };
+        drawer._unitPrefabs = _playerUnits ??= PlayerUnitTemplates();
         drawer._tankData = _tankData;
         drawer._blockGroupPrefab = _blocks.group;
         drawer._groundY = GroundY;
         drawer._camera = camera;
         foreach (var piece in description.playerBlocks) PlaceBlock(drawer, piece, Layers.PlayerBlock);
-        foreach (var piece in description.playerUnits) PlaceUnit(drawer, _fighters.player, piece, Layers.Player);
+        foreach (var piece in description.playerUnits)
+        {
+            var template = _units.Get(piece.kind, UnitSide.Player);
+            if (template != null) PlaceUnit(drawer, template, piece, Layers.Player);
+        }
+    }
+
+    /// <summary>The player's unit templates of every kind, shared by the tank editor and the palette.</summary>
+    public GridUnit[] PlayerUnitTemplates()
+    {
+        if (_playerUnits != null) return _playerUnits;
+        var templates = new List<GridUnit>();
+        for (int kind = 1; kind <= _unitKindCount; kind++)
+            if (_units.Get(kind, UnitSide.Player) is { } unit) templates.Add(WithMergeTier(unit));
+        return _playerUnits = templates.ToArray();
+    }
+
+    /// <summary>The tank editor keeps every placed unit's tier; a template without one gets it here.</summary>
+    static GridUnit WithMergeTier(GridUnit unit)
+    {
+        if (unit.gameObject.GetComponent<MergeTier>() == null) unit.gameObject.AddComponent<MergeTier>();
+        return unit;
     }
 
     void BuildEnemy(Transform parent, LevelDescription description)
     {
+        if (!string.IsNullOrEmpty(description.enemy))
+        {
+            BuildDescribedEnemy(parent, description);
+            return;
+        }
         var go = _scene.CreateObject("EnemyTank", parent);
         go.layer = Layers.Enemy;
         go.transform.localPosition = new Vector3(description.enemyX, GroundY + 0.25f, 0f);
@@ -138,10 +167,27 @@ public sealed class LevelContentLoader : ILevelContentLoader
         enemy._bossCount = Math.Max(1, description.enemyUnits.Count(u => u.boss));
         foreach (var piece in description.enemyBlocks) PlaceBlock(enemy, piece, Layers.EnemyBlock);
         foreach (var piece in description.enemyUnits)
-            PlaceUnit(enemy, piece.boss ? _fighters.enemyBoss : _fighters.enemy, piece, Layers.Enemy);
+        {
+            var template = _units.Get(piece.kind, UnitSide.Enemy, piece.boss);
+            if (template != null) PlaceUnit(enemy, template, piece, Layers.Enemy);
+        }
         var target = _scene.CreateObject("Target", go.transform);
         int top = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.y);
         target.transform.localPosition = new Vector3(0f, top * 0.5f, 0f);
+    }
+
+    /// <summary>An enemy tank in the combat description format, placed with its lower-left cell at the level's enemy spot.</summary>
+    void BuildDescribedEnemy(Transform parent, LevelDescription description)
+    {
+        var enemyDescription = EnemyDescription.Load(description.enemy!);
+        if (enemyDescription == null)
+        {
+            Log.Error($"[LevelContentLoader] enemy '{description.enemy}' is missing");
+            return;
+        }
+        var enemy = EnemyTemplateBuilder.Build(_scene, enemyDescription, _units, _blocks);
+        enemy.transform.SetParent(parent, false);
+        enemy.transform.localPosition = new Vector3(description.enemyX, GroundY + 0.25f, 0f);
     }
 
     void PlaceBlock(Container tank, PieceDescription piece, int layer)
@@ -153,7 +199,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         block.transform.localPosition = new Vector3(tank.GridToPosition(new GridCell(piece.x, piece.y)), 0f);
     }
 
-    void PlaceUnit(Container tank, Archer template, PieceDescription piece, int layer)
+    void PlaceUnit(Container tank, Unit template, PieceDescription piece, int layer)
     {
         var unit = _scene.Instantiate(template.gameObject, tank.transform);
         unit.layer = layer;

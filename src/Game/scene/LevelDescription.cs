@@ -6,6 +6,8 @@ public sealed class LevelDescription
     public PieceDescription[] playerBlocks { get; set; } = Array.Empty<PieceDescription>();
     public PieceDescription[] playerUnits { get; set; } = Array.Empty<PieceDescription>();
     public float enemyX { get; set; } = 9f;
+    /// <summary>An enemy tank in the combat description format ("Enemies/…"); when set, the enemy pieces below are unused.</summary>
+    public string? enemy { get; set; }
     public PieceDescription[] enemyBlocks { get; set; } = Array.Empty<PieceDescription>();
     public PieceDescription[] enemyUnits { get; set; } = Array.Empty<PieceDescription>();
     public SceneryDescription[] scenery { get; set; } = Array.Empty<SceneryDescription>();

@@ -35,6 +35,8 @@ public static class UnitTemplateBuilder
         if (enemy) angle.X = -angle.X;
         Configure(unit, design, angle, enemy, boss, projectile, box, body, cells);
         var look = AddLook(scene, root, design, angle, enemy, boss, extent);
+        // The tier tints the turret only, so the life bar keeps its colours.
+        root.AddComponent<MergeTier>()._targetRenderers.Add(look);
         if (unit is Archer animated)
         {
             var animator = root.AddComponent<UnitAnimator>();

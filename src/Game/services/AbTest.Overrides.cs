@@ -21,24 +21,26 @@ public static partial class AbTest
     /// </summary>
     public static bool TrySetSwitch(string name, string value, out string error)
     {
-        error = "";
-        if (string.IsNullOrEmpty(name) || !SwitchSlots.TryGetValue(name, out var slot))
-        {
-            error = $"unknown switch '{name}'";
-            return false;
-        }
-        if (slot.write == null)
-        {
-            error = $"switch '{name}' is derived from other switches and cannot be set";
-            return false;
-        }
-        if (!TryConvert(slot.type, value ?? "", out object? converted))
-        {
-            error = $"switch '{name}' takes {Describe(slot.type)}, not '{value}'";
-            return false;
-        }
-        slot.write(converted!);
+        error = Check(name, value, out var slot, out object? converted) ?? "";
+        if (error.Length > 0) return false;
+        slot!.write!(converted!);
         return true;
+    }
+
+    /// <summary>The reason <see cref="TrySetSwitch"/> would refuse this pair, or null when it would accept it; sets nothing.</summary>
+    public static string? CheckSwitch(string name, string value) => Check(name, value, out _, out _);
+
+    static string? Check(string name, string value, out SwitchSlot? slot, out object? converted)
+    {
+        converted = null;
+        if (string.IsNullOrEmpty(name) || !SwitchSlots.TryGetValue(name, out slot))
+        {
+            slot = null;
+            return $"unknown switch '{name}'";
+        }
+        if (slot.write == null) return $"switch '{name}' is derived from other switches and cannot be set";
+        if (!TryConvert(slot.type, value ?? "", out converted)) return $"switch '{name}' takes {Describe(slot.type)}, not '{value}'";
+        return null;
     }
 
     static Dictionary<string, SwitchSlot> SwitchSlots => _switchSlots ??= BuildSwitchSlots();

@@ -130,6 +130,20 @@ public sealed class FiringTests : IDisposable
         Assert.Equal(pierces, arrow.GetComponent<Collider2D>()!.isTrigger);
     }
 
+    [Theory]
+    [InlineData(2, true, 4)]
+    [InlineData(1, false, 2)]
+    public void The_merge_tier_decides_piercing_and_multiplies_the_attack(int tier, bool pierces, int attack)
+    {
+        AbTest.usePierce = true;
+        AbTest.mergeMultiplier = 2f;
+        var archer = Shooter<Archer>(new Vector2(1f, 0f), 1f);
+        archer.gameObject.AddComponent<MergeTier>().SetTier(tier);
+
+        Assert.Equal(pierces, archer.ShouldPierce());
+        Assert.Equal(attack, archer.GetFinalAttackPower());
+    }
+
     Laser MakeLaser(Vector2 at)
     {
         var laser = _f.Unit<Laser>(at, layer: Layers.Player);

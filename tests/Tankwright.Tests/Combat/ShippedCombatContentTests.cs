@@ -52,6 +52,9 @@ public sealed class ShippedCombatContentTests : IDisposable
         Assert.True(archer.isBoss);
         Assert.NotNull(archer.animator);
         Assert.NotNull(archer.hpBar);
+        var piece = Assert.IsAssignableFrom<IUnitPiece>(player);
+        Assert.Equal(kind, piece.id);
+        Assert.Equal(kind == 6, piece.isSaw);
         Assert.True(archer.angle.X <= 0f);
         Assert.Equal(kind == 9, archer.arrowPrefab == null);
         if (archer.arrowPrefab != null) Assert.Equal(Layers.EnemyBullet, archer.arrowPrefab.gameObject.layer);
@@ -66,9 +69,9 @@ public sealed class ShippedCombatContentTests : IDisposable
     {
         using var log = new LogCapture();
         var description = EnemyDescription.Load($"{EnemyDescription.Folder}/{name}")!;
-        var wood = MasterDataStore.Load<BlockData>("MasterData/Blocks/WoodBlock")!;
+        var blocks = BlockTemplates.Build(_f.scene)!;
         var library = new UnitTemplateLibrary(_f.scene);
-        var template = EnemyTemplateBuilder.Build(_f.scene, description, library, new[] { wood });
+        var template = EnemyTemplateBuilder.Build(_f.scene, description, library, blocks);
         var level = _f.scene.CreateObject("Level").AddComponent<RecordingLevel>();
         var ground = _f.Wall(new Vector2(0f, -1f), Layers.Ground);
         ((BoxCollider2D)ground).size = new Vector2(60f, 1f);
@@ -84,6 +87,9 @@ public sealed class ShippedCombatContentTests : IDisposable
         var bosses = enemy.gameObject.GetComponentsInChildren<Archer>().Count(a => a.isBoss);
         Assert.Equal(description.bossCount, bosses);
         Assert.NotEmpty(enemy.blocks);
+        Assert.All(enemy.blocks.Values, b => Assert.Equal(Layers.EnemyBlock, b.gameObject.layer));
+        int explosives = description.blocks.Sum(row => row.Count(c => c == EnemyTemplateBuilder.ExplosiveBlock));
+        Assert.Equal(explosives, enemy.gameObject.GetComponentsInChildren<TNTBlock>().Count(t => t.explosive != null));
         Assert.True(_f.Projectiles().Count > 0 || enemy.GetComponentInChildren<Laser>() != null);
         Assert.DoesNotContain(log.lines, l => l.kind is LogKind.Error or LogKind.Exception);
     }

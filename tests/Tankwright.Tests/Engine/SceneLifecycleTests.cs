@@ -36,6 +36,54 @@ public class SceneLifecycleTests
         Assert.DoesNotContain(go, scene.roots);
     }
 
+    sealed class AddingSystem : SceneSystem
+    {
+        public int lateFrames;
+        public override void EarlyUpdate(Scene scene)
+        {
+            if (scene.GetSystem<AddedSystem>() == null) scene.AddSystem(new AddedSystem());
+        }
+        public override void LateFrame(Scene scene) => lateFrames++;
+    }
+
+    sealed class AddedSystem : SceneSystem
+    {
+        public int earlyUpdates;
+        public override void EarlyUpdate(Scene scene) => earlyUpdates++;
+    }
+
+    [Fact]
+    public void A_system_added_during_the_frame_joins_from_the_next_phase_without_breaking_it()
+    {
+        var scene = new Scene();
+        var adding = new AddingSystem();
+        scene.AddSystem(adding);
+        using var log = new LogCapture();
+
+        scene.RunFrame(1 / 60.0);
+        scene.RunFrame(1 / 60.0);
+
+        Assert.DoesNotContain(log.lines, l => l.kind >= LogKind.Error);
+        Assert.Equal(2, adding.lateFrames);
+        Assert.Equal(1, scene.GetSystem<AddedSystem>()!.earlyUpdates);
+    }
+
+    [Fact]
+    public void Destroying_the_whole_scene_runs_every_destroy_callback_at_once()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("root").AddComponent<Recorder>();
+        var child = scene.CreateObject("child", root.transform).AddComponent<Recorder>();
+        scene.RunFrame(1 / 60.0);
+
+        scene.DestroyAll();
+
+        Assert.Empty(scene.roots);
+        Assert.True(root.isDestroyed && child.isDestroyed);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, root.calls.TakeLast(2));
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, child.calls.TakeLast(2));
+    }
+
     [Fact]
     public void Inactive_object_defers_awake_until_activated_and_disabled_behaviour_gets_no_update()
     {

@@ -145,3 +145,49 @@ sealed class AbTestOverride : IDisposable
 
     public void Dispose() => AbTest.TrySetSwitch(_name, _old, out _);
 }
+
+[Collection("Globals")]
+public class SceneryByLoopTests
+{
+    [Theory]
+    [InlineData(0, false, false, true)]
+    [InlineData(1, false, false, false)]
+    [InlineData(0, true, false, false)]
+    [InlineData(2, true, true, false)]
+    public void Loop_scenery_follows_the_loop_count_and_the_stage_change_switch(int loop, bool stageChange, bool showAfter, bool hideAfter)
+    {
+        var scene = new Scene();
+        Morvik.HyperCasual.TimeScaleManager.target = scene.time;
+        bool saved = AbTest.stageChangeWhenLoop;
+        AbTest.stageChangeWhenLoop = stageChange;
+        try
+        {
+            var root = scene.CreateObject("Level");
+            var level = root.AddComponent<Level>();
+            level._ground = scene.CreateObject("Ground", root.transform);
+            var after = scene.CreateObject("AfterLoop", root.transform);
+            var before = scene.CreateObject("BeforeLoop", root.transform);
+            level._showAfterLoop = new GameObject?[] { after, null };
+            level._hideAfterLoop = new GameObject?[] { before };
+            level.Init(new FakeLevelManager { loopCount = loop });
+            Assert.Equal(showAfter, after.activeSelf);
+            Assert.Equal(hideAfter, before.activeSelf);
+        }
+        finally
+        {
+            AbTest.stageChangeWhenLoop = saved;
+            Morvik.HyperCasual.TimeScaleManager.target = null;
+        }
+    }
+
+    [Fact]
+    public void A_level_without_ground_says_so_and_still_initialises()
+    {
+        var scene = new Scene();
+        using var log = new LogCapture();
+        var level = scene.CreateObject("Level_9").AddComponent<Level>();
+        level.Init(new FakeLevelManager());
+        Assert.True(log.Contains(LogKind.Error, "Level_9: Ground is not assigned, please assign it in the inspector."));
+        Assert.Equal(Level.LevelState.Drawing, level.state);
+    }
+}

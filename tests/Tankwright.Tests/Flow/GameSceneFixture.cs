@@ -15,7 +15,7 @@ sealed class GameSceneFixture : IDisposable
     readonly string _oldDataDir = Platform.persistentDataPath;
     readonly bool _oldHeadless = Platform.headless;
 
-    public GameSceneFixture(bool autoplay = false, int? levels = null, int startLevel = 0, int seed = 1)
+    public GameSceneFixture(bool autoplay = false, int? levels = null, int startLevel = 0, int seed = 1, params (string name, string value)[] switches)
     {
         Directory.CreateDirectory(_dataDir);
         Platform.persistentDataPath = _dataDir;
@@ -27,6 +27,7 @@ sealed class GameSceneFixture : IDisposable
             Platform.keyValueStore.Save();
         }
         var options = new HostOptions { headless = true, autoplay = autoplay, levels = levels, seed = seed, dataDir = _dataDir };
+        foreach (var (name, value) in switches) options.settings.Add(new KeyValuePair<string, string>(name, value));
         scene = new Scene(seed);
         scene.AddSystem(new Input(input));
         scene.AddSystem(new EventSystem());
@@ -73,7 +74,10 @@ sealed class GameSceneFixture : IDisposable
 
     public void Dispose()
     {
-        manager.systemService?.backends?.Dispose();
+        var backends = manager.systemService?.backends;
+        // The hub listens to the process-wide log until it is gone; later tests must not report into it.
+        GameObject.DestroyImmediate(manager.gameObject);
+        backends?.Dispose();
         log.Dispose();
         UserData.Reset();
         Platform.persistentDataPath = _oldDataDir;

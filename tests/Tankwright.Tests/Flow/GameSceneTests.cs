@@ -23,10 +23,14 @@ public class GameSceneTests
         Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
     }
 
-    [Fact]
-    public void The_bot_wins_level_one_through_the_scene_and_the_next_level_is_stored()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_bot_wins_level_one_through_the_scene_and_the_next_level_is_stored(int seed)
     {
-        using var f = new GameSceneFixture(autoplay: true, levels: 1);
+        using var f = new GameSceneFixture(autoplay: true, levels: 1, seed: seed);
         Assert.True(f.RunUntil(() => f.loop.shouldQuit, 120f));
         Assert.Equal(1, f.loop.gameFigures["levelsWon"]);
         Assert.Equal(0, f.loop.gameFigures["levelsLost"]);
@@ -105,6 +109,42 @@ public class GameSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(3, 3, 1, true)]
+    [InlineData(4, 3, 2, true)]
+    [InlineData(5, 3, 3, true)]
+    [InlineData(6, 3, 1, true)]
+    [InlineData(2, 3, 0, false)]
+    [InlineData(9, 0, 0, false)]
+    public void The_wave_bar_shows_the_wave_of_the_level_from_the_threshold_on(int level, int threshold, int wave, bool shown)
+    {
+        using var f = new GameSceneFixture(startLevel: level, switches: ("waveThreshold", threshold.ToString()));
+        Assert.True(f.RunUntil(() => Building(f), 5f));
+        var bar = f.manager._waveProgressBar!;
+        Assert.Equal(shown, bar.gameObject.activeSelf);
+        if (!shown) return;
+        Assert.Equal(3, bar.totalWaves);
+        // The node of the current wave is the one drawn larger.
+        int current = bar.nodes.Select((n, i) => (n, i)).MaxBy(p => p.n.transform.localScale.X).i + 1;
+        Assert.Equal(wave, current);
+    }
+
+    [Theory]
+    [InlineData(5, true, true)]
+    [InlineData(5, false, false)]
+    [InlineData(4, true, false)]
+    public void The_hard_label_shows_on_hard_levels_under_its_switch(int level, bool useHard, bool shown)
+    {
+        using var f = new GameSceneFixture(startLevel: level, switches: ("useHardLevel", useHard ? "true" : "false"));
+        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.Equal(shown, f.manager._hardLevelLabel!.activeSelf);
+        if (shown)
+        {
+            f.Seconds(0.5f);
+            Assert.Equal(1f, f.manager._hardLevelLabel.transform.localScale.X, 3);
+        }
+    }
+
     [Fact]
     public void Debug_moves_never_go_below_level_one_and_are_not_stored()
     {
@@ -135,5 +175,33 @@ public class GameSceneTests
         f.manager._level.Complete();
         f.manager.StartFight();
         Assert.True(f.log.Contains(LogKind.Exception, "Cannot start fight, level is not ready. Level state: Result"));
+    }
+}
+
+[Collection("Globals")]
+public class SwitchOverrideTests
+{
+    [Theory]
+    [InlineData("nosuch=1")]
+    [InlineData("useMerge=maybe")]
+    [InlineData("waveThreshold=lots")]
+    public void A_refused_switch_ends_the_run_with_code_two(string setting)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tankwright-set-" + Guid.NewGuid().ToString("N"));
+        string savedData = Platform.persistentDataPath;
+        bool savedHeadless = Platform.headless, savedEcho = Log.echoToConsole;
+        try
+        {
+            Log.echoToConsole = false;
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "5", "--set", setting, "--data-dir", dir }));
+        }
+        finally
+        {
+            Platform.persistentDataPath = savedData;
+            Platform.headless = savedHeadless;
+            Log.echoToConsole = savedEcho;
+            UserData.Reset();
+            try { Directory.Delete(dir, true); } catch (DirectoryNotFoundException) { } catch (IOException) { }
+        }
     }
 }

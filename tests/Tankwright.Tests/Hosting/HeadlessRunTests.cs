@@ -72,8 +72,11 @@ public class HeadlessRunTests
         var root = JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
         Assert.Equal(900, root.GetProperty("frames").GetInt32());
         Assert.Equal(15, root.GetProperty("gameSeconds").GetDouble(), 3);
-        Assert.True(root.GetProperty("levelsStarted").GetInt32() >= 3);
-        Assert.True(root.GetProperty("levelsLost").GetInt32() >= 1);
+        // Nobody touches the screen: level 1 is started and waits in its building phase.
+        Assert.Equal(1, root.GetProperty("levelsStarted").GetInt32());
+        Assert.Equal(1, root.GetProperty("finalLevel").GetInt32());
+        Assert.Equal(0, root.GetProperty("levelsWon").GetInt32() + root.GetProperty("levelsLost").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
     }
 
     [Fact]
@@ -92,6 +95,9 @@ public class HeadlessRunTests
     [Theory]
     [InlineData(2, "--frames", "-5")]
     [InlineData(2, "--what")]
+    [InlineData(2, "--set", "nosuchSwitch=1")]
+    [InlineData(2, "--set", "useMerge=maybe")]
+    [InlineData(2, "--ads", "sometimes")]
     [InlineData(0, "--help")]
     public void Refused_or_help_command_lines_end_before_anything_runs(int expected, params string[] args)
     {

@@ -424,4 +424,45 @@ public sealed class UpgradeMenuTests : IDisposable
         menu.OpenMenu();
         Assert.False(guide.isAnimating);
     }
+
+    [Fact]
+    public void Dragging_the_list_scrolls_it_without_opening_an_item()
+    {
+        _f.manager.level = 7;
+        var records = Enumerable.Range(1, 9).Select(i => (EntityData?)ScreensFixture.Unit(i, $"Unit {i}"))
+            .Concat(Enumerable.Range(1, 6).Select(i => (EntityData?)ScreensFixture.Block(i, $"Block {i}"))).ToArray();
+        var menu = _f.BuildMenu(records);
+        menu.OpenMenu();
+        _f.Frame(2);
+        var content = menu._unitGridContainer!.parent!.parent!.gameObject.GetComponent<RectTransform>()!;
+        float before = content.anchoredPosition.Y;
+        var card = menu.unitButtons[4].GetComponent<RectTransform>()!.screenRect.center;
+
+        _f.source.Drag(new[] { card, card + new Vector2(0f, 500f) }, 12);
+        for (int i = 0; i < 120 && !_f.source.isIdle; i++) _f.Frame();
+        _f.Frame(30);
+
+        Assert.True(content.anchoredPosition.Y > before + 100f, $"moved from {before} to {content.anchoredPosition.Y}");
+        Assert.False(menu.detailPopup!.isShowing);
+    }
+
+    [Theory]
+    [InlineData(5, 4, 1000, "ForceUpgrade_Archer_4_1", "Upgrade_Archer_4_1_2")]
+    [InlineData(0, 2, 10, "Upgrade_Archer_2_1", "Upgrade_Archer_2_1_1")]
+    public void The_items_own_reward_button_upgrades_through_an_advertisement(int interval, int level, int coins, string placement, string expectedEvent)
+    {
+        var unit = ScreensFixture.Unit(1, "Archer", rewardInterval: interval);
+        _f.Unlock(unit, level);
+        _f.SetCoins(coins);
+        var menu = _f.BuildMenu(unit);
+        menu.OpenMenu();
+        var item = menu.unitButtons.Single();
+
+        _f.Tap(item._rewardButton!);
+
+        Assert.Equal(new[] { placement }, _f.manager.placements);
+        Assert.Equal(new[] { expectedEvent }, _f.manager.events);
+        Assert.Equal($"Lv.{level + 1}", item._levelText!.text);
+        Assert.Equal(coins, _f.coins.currentCoin);
+    }
 }

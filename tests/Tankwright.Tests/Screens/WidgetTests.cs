@@ -169,6 +169,23 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_mapping_the_indicator_follows_the_scenes_main_camera()
+    {
+        var camera = _f.scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var target = _f.scene.CreateObject("Boss").transform;
+        var indicator = ScreenWidgets.BuildOffscreenIndicator(_f.canvas.transform, ScreenLook.Plain, target, null, 0.1f);
+        _f.Frame(2);
+        Assert.False(indicator._arrow!.gameObject.activeSelf);
+
+        target.position = new Vector3(0f, 40f, 0f);
+        _f.Frame();
+
+        Assert.True(indicator._arrow.gameObject.activeSelf);
+        Assert.Equal(indicator.uiRect.yMax, indicator._arrow.rectTransform.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void An_indicator_without_a_target_logs_its_error_once_it_starts()
     {
         using var log = new LogCapture();

@@ -64,7 +64,9 @@ public class SystemServiceLogHookTests : IDisposable
         }
         finally { Log.lineWritten -= FailOnReport; }
 
-        var messages = _f.Events("mv_exception").Select(e => e.GetProperty("params").GetProperty("message").GetString()!).ToArray();
+        // The hook is process-wide, so tests running beside this one may add their own reports: look at ours only.
+        var messages = _f.Events("mv_exception").Select(e => e.GetProperty("params").GetProperty("message").GetString()!)
+            .Where(m => m.StartsWith("[First]") || m.StartsWith("[Second]") || m.StartsWith("[Backend]")).ToArray();
         Assert.Equal(2, messages.Length);
         Assert.StartsWith("[First]", messages[0]);
         Assert.StartsWith("[Second]", messages[1]);

@@ -39,6 +39,7 @@ public class Archer : Unit
     readonly WaitForSeconds _shotWait = new(1f);
 
     public bool isBoss => _isBoss;
+    protected override bool isMountedSaw => isSaw;
     public int attackPower => _attackPower;
     public LifeBar? hpBar => _hpBar;
     public Transform? parentTransform => _parentTransform;
@@ -197,12 +198,11 @@ public class Archer : Unit
         return _shotWait;
     }
 
-    /// <summary>A copy of the projectile template at <paramref name="position"/>, unrotated, under the projectile parent.</summary>
+    /// <summary>A projectile of the template at <paramref name="position"/>, unrotated, under the projectile parent.</summary>
     protected Attack? Spawn(Vector3 position)
     {
         if (arrowPrefab == null) return null;
-        var copy = scene.Instantiate(arrowPrefab.gameObject, position, Quaternion.Identity, _parentTransform);
-        return copy.GetComponent<Attack>();
+        return ProjectilePool.For(scene).Spawn(arrowPrefab, position, Quaternion.Identity, _parentTransform);
     }
 
     protected void PlayShotSound() => CombatFeedback.PlaySe(shotSound);

@@ -21,11 +21,19 @@ public class Attack : Behaviour
     Collider2D? _ownCollider;
     /// <summary>Set when a hit has used the projectile up; contacts of the same step that follow are ignored.</summary>
     protected bool _spent;
+    /// <summary>The template this projectile was copied from by the pool; spent ones go back to it.</summary>
+    internal Attack? _template;
+    internal bool _released;
+    /// <summary>Grows each time the projectile is parked, so that delayed work for an earlier life does nothing.</summary>
+    int _life;
+    List<HashSet<Attack>>? _rememberedBy;
 
     public bool permanence => _permanence;
     public int power => _power;
     public bool pierce => _pierce;
     public float killTime => _killTime;
+    public int life => _life;
+    public bool pooled => _template != null;
 
     public Rigidbody2D? body
     {
@@ -45,9 +53,65 @@ public class Attack : Behaviour
         }
     }
 
-    protected override void Awake()
+    protected override void Awake() => Prime();
+
+    /// <summary>What creation sets up; a reused projectile runs it again.</summary>
+    protected virtual void Prime()
     {
         if (_pierce) _hitTargets ??= new HashSet<Collider2D>();
+    }
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _rememberedBy = null;
+        _released = false;
+    }
+
+    /// <summary>Adds this projectile to a set that remembers it, which forgets it again when it is reused.</summary>
+    public bool RememberIn(HashSet<Attack> set)
+    {
+        if (!set.Add(this)) return false;
+        (_rememberedBy ??= new List<HashSet<Attack>>()).Add(set);
+        return true;
+    }
+
+    /// <summary>Sets this projectile back to what a fresh copy of <paramref name="template"/> is.</summary>
+    internal void Revive(Attack template)
+    {
+        CopySettingsFrom(template);
+        _spent = false;
+        _released = false;
+        Prime();
+    }
+
+    /// <summary>Copies the template's authored fields and clears what one life left behind.</summary>
+    protected virtual void CopySettingsFrom(Attack template)
+    {
+        _permanence = template._permanence;
+        _power = template._power;
+        _killTime = template._killTime;
+        _pierce = template._pierce;
+        _knockbackForce = template._knockbackForce;
+        _unitUpwardBias = template._unitUpwardBias;
+        if (template._hitTargets == null && !_pierce) _hitTargets = null;
+        else _hitTargets?.Clear();
+    }
+
+    /// <summary>Called when the pool parks this projectile: delayed work and remembering sets let go of it.</summary>
+    internal void Retired()
+    {
+        _life++;
+        if (_rememberedBy == null) return;
+        foreach (var set in _rememberedBy) set.Remove(this);
+        _rememberedBy.Clear();
+    }
+
+    /// <summary>Ends this life: back to the pool it came from, otherwise destroyed.</summary>
+    public void Retire()
+    {
+        if (_template != null && _template.IsAlive()) ProjectilePool.For(scene).Release(this);
+        else GameObject.Destroy(gameObject);
     }
 
     protected override void Start() => StartRoutine(DestroyAfter(_killTime));
@@ -100,13 +164,13 @@ public class Attack : Behaviour
     void Expire()
     {
         _spent = true;
-        GameObject.Destroy(gameObject);
+        Retire();
     }
 
     protected IEnumerator DestroyAfter(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        GameObject.Destroy(gameObject);
+        Retire();
     }
 
     protected static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -76,7 +76,8 @@ public class CombatEffects : Behaviour
 
     public void ExplodeLater(Explosive explosive, float seconds) => StartRoutine(CoExplodeLater(explosive, seconds));
 
-    public void DestroyLater(GameObject target, float seconds) => StartRoutine(CoDestroyLater(target, seconds));
+    /// <summary>Ends the projectile's current life later; a projectile reused meanwhile is left alone.</summary>
+    public void RetireLater(Attack projectile, float seconds) => StartRoutine(CoRetireLater(projectile, projectile.life, seconds));
 
     static IEnumerator CoExplodeLater(Explosive explosive, float seconds)
     {
@@ -84,9 +85,9 @@ public class CombatEffects : Behaviour
         if (explosive.IsAlive() && !explosive.exploded) explosive.Explode();
     }
 
-    static IEnumerator CoDestroyLater(GameObject target, float seconds)
+    static IEnumerator CoRetireLater(Attack projectile, int life, float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        GameObject.Destroy(target);
+        if (projectile.IsAlive() && projectile.life == life) projectile.Retire();
     }
 }

@@ -26,6 +26,19 @@ public class Explosive : Behaviour, IExplosive
 
     public void SetDamage(int damage) => explosionDamage = damage;
 
+    /// <summary>Takes the template's settings and is ready to explode again, as a fresh copy.</summary>
+    internal void CopySettingsFrom(Explosive template)
+    {
+        explosionRadius = template.explosionRadius;
+        explosionDamage = template.explosionDamage;
+        chainExplosion = template.chainExplosion;
+        explosionEffect = template.explosionEffect;
+        targetLayers = template.targetLayers;
+        knockbackForce = template.knockbackForce;
+        unitUpwardBias = template.unitUpwardBias;
+        hasExploded = false;
+    }
+
     public void Explode()
     {
         if (hasExploded) return;

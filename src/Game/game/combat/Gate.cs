@@ -45,7 +45,7 @@ public class Gate : Behaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var attack = other.GetComponent<Attack>();
-        if (attack == null || !processedAttacks.Add(attack)) return;
+        if (attack == null || !attack.RememberIn(processedAttacks)) return;
         for (int i = 1; i < _multiplier; i++) Copy(attack, i);
         PlayScaleAnimation();
     }
@@ -56,7 +56,7 @@ public class Gate : Behaviour
         var copy = scene.Instantiate(attack.gameObject, source.position, source.rotation, source.parent);
         var copied = copy.GetComponent<Attack>();
         if (copied == null) return;
-        processedAttacks.Add(copied);
+        copied.RememberIn(processedAttacks);
         var from = attack.body;
         var to = copied.body;
         if (from == null || to == null) return;

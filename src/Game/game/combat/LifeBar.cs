@@ -29,5 +29,9 @@ public class LifeBar : Behaviour
     }
 
     /// <summary>The bar hangs level above the unit however the unit tumbles.</summary>
-    protected override void LateUpdate() => transform.rotation = Quaternion.Identity;
+    protected override void LateUpdate()
+    {
+        // Only when tilted: writing the pose marks the transform as moved.
+        if (transform.rotation != Quaternion.Identity) transform.rotation = Quaternion.Identity;
+    }
 }

@@ -20,7 +20,7 @@ public class SawAttack : Attack
     public int currentHitCount => _currentHitCount;
     public bool isFinishing => _isFinishing;
 
-    protected override void Awake()
+    protected override void Prime()
     {
         _initialScale = _visualTransform != null ? _visualTransform.localScale : Vector3.One;
         _collider = GetComponent<Collider2D>();
@@ -29,6 +29,17 @@ public class SawAttack : Attack
     }
 
     public void SetMaxHitCount(int count) => _maxHitCount = count;
+
+    protected override void CopySettingsFrom(Attack template)
+    {
+        base.CopySettingsFrom(template);
+        if (template is not SawAttack saw) return;
+        _maxHitCount = saw._maxHitCount;
+        _minScale = saw._minScale;
+        _currentHitCount = 0;
+        _currentOverlapCount = 0;
+        _isFinishing = false;
+    }
 
     protected internal override void OnOverlapBegin(Collider2D other)
     {

@@ -13,10 +13,18 @@ public class TNTProjectile : Attack
 
     public bool exploded => hasExploded;
 
-    protected override void Awake()
+    protected override void Prime()
     {
         explosive = GetComponent<Explosive>();
         SetPower(_power);
+    }
+
+    protected override void CopySettingsFrom(Attack template)
+    {
+        base.CopySettingsFrom(template);
+        hasExploded = false;
+        var blast = template.GetComponent<Explosive>();
+        if (blast != null) explosive?.CopySettingsFrom(blast);
     }
 
     public override void SetPower(int power)
@@ -41,6 +49,6 @@ public class TNTProjectile : Attack
         hasExploded = true;
         explosive?.Explode();
         // The explosive deactivates this object, so the owner of the delayed destruction must stay active.
-        CombatEffects.For(scene).DestroyLater(gameObject, DestroyDelay);
+        CombatEffects.For(scene).RetireLater(this, DestroyDelay);
     }
 }

@@ -7,7 +7,7 @@ namespace Tankwright;
 /// A shooter standing on a tank's grid: life from its kind's records and tier, the tank's multipliers, a single
 /// death and knockback.
 /// </summary>
-public abstract class Unit : GridUnit
+public abstract class Unit : GridUnit, IUnitPiece
 {
     public const float FallOutHeight = -10f;
     public const int FallOutDamage = 100000;
@@ -28,6 +28,10 @@ public abstract class Unit : GridUnit
     public bool isDead => _isDead;
     public float attackMultiplier => _attackMultiplier;
     public override int maxLife => _maxLife;
+    bool IUnitPiece.isSaw => isMountedSaw;
+
+    /// <summary>A spinning saw mounted on the tank, which does not count among the player's living units.</summary>
+    protected virtual bool isMountedSaw => false;
     public override int currentLife => _currentLife;
 
     /// <summary>The unit's merge tier, looked up on its object on first use; may be absent.</summary>

@@ -39,7 +39,11 @@ public partial class Drawer
 
     public void OnMainButtonDrag(PointerEventData pointer)
     {
-        if (isPieceDragPending) return;
+        if (isPieceDragPending)
+        {
+            ContinuePieceDrag(pointer);
+            return;
+        }
         if (_host?.isPinching ?? false) return;
         if (!TryScreenToWorld(pointer.position, out var world)) return;
         PaintCellsBetween(world);
@@ -78,17 +82,6 @@ public partial class Drawer
         if (!AbTest.useDrag) return;
         EndPieceDrag(pointer);
     }
-
-    /// <summary>Hook of the piece drag: a press on a placed piece may be claimed; unclaimed presses draw.</summary>
-    protected virtual bool TryClaimPieceDrag(PointerEventData pointer) => false;
-
-    /// <summary>Hook of the piece drag: true while a drag is pending or under way, so that sliding does not paint.</summary>
-    protected virtual bool isPieceDragPending => false;
-
-    protected virtual void EndPieceDrag(PointerEventData pointer) { }
-
-    /// <summary>Hook of the merge popup, hidden by every press that draws and by the eraser.</summary>
-    protected virtual void HideMergePopup() { }
 
     void DrawAtScreen(Vector2 screenPosition)
     {

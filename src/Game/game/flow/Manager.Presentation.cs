@@ -41,7 +41,8 @@ public partial class Manager
     internal GameObject? _enemyCamera;
     internal Camera? _mainCamera;
     internal Toggle? _eyeToggle;
-    internal Slider? _waveProgressBar;
+    internal Toggle? _enemyPreviewToggle;
+    internal WaveProgressBar? _waveProgressBar;
     internal GameObject? _waveText;
     internal GameObject? _waveCompleteLabel;
     internal GameObject? _gridFull, _gridSmall, _gridBg, _newGridBackground;
@@ -94,6 +95,7 @@ public partial class Manager
 
     public void ReturnToDrawingCamera()
     {
+        _enemyPreviewToggle?.SetIsOnWithoutNotify(false);
         _playerCamera?.SetActive(true);
         _enemyCamera?.SetActive(true);
         SetMainCameraOrthographic(true);
@@ -266,9 +268,8 @@ public partial class Manager
         bool shown = totalWaves >= 2;
         _waveProgressBar.gameObject.SetActive(shown);
         if (!shown) return;
-        _waveProgressBar.minValue = 0f;
-        _waveProgressBar.maxValue = totalWaves;
-        _waveProgressBar.value = currentWave;
+        _waveProgressBar.Setup(totalWaves);
+        _waveProgressBar.SetProgress(currentWave);
     }
 
     public void ShowWaveCompleteText(int completedWave, int totalWaves)

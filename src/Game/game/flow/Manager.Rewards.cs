@@ -23,14 +23,10 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     const float RewardButtonPunchSeconds = 0.3f;
     const float RewardButtonHoldSeconds = 0.5f;
 
-    internal RewardChoicePanel? _rewardChoicePanel;
     internal Image? _selectedRewardIcon;
     internal UnlockNotificationPanel? _unlockNotificationPanel;
     internal Sprite? _mergeUnlockSprite;
     internal UpgradeMenuUI? _upgradeMenuUI;
-    internal List<SelectDrawButton> _selectDrawButtons = new();
-    internal Dictionary<int, SelectDrawButton> _selectDrawButtonUnitMap = new();
-    internal Dictionary<int, SelectDrawButton> _selectDrawButtonBlockMap = new();
 
     readonly Dictionary<SelectDrawButton, RewardFlowButton> _buttonViews = new();
     RewardFlowTankEditor? _tankEditorView;
@@ -38,8 +34,6 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     bool _isRewardSelectionTaken;
 
     public UpgradeMenuUI? upgradeMenuUI => _upgradeMenuUI;
-    public RewardChoicePanel? rewardChoicePanel => _rewardChoicePanel;
-    public IReadOnlyList<SelectDrawButton> selectDrawButtons => _selectDrawButtons;
 
     /// <summary>The upgrade menu's records, for the result events; none while there is no menu.</summary>
     IReadOnlyList<EntityData?>? upgradableRecords => _upgradeMenuUI?.allUpgradeData;

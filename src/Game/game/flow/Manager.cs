@@ -36,7 +36,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     internal Button?[] _adCoinButtons = Array.Empty<Button?>();
     internal HandGuideAnimation? _handGuide;
     internal GameObject? _vibrationToggleButton;
-    internal GameObject? _settingsOpenButton;
+    internal SettingsPopup? _settingsPopup;
+    internal RewardChoicePanel? _rewardChoicePanel;
     internal LevelTable? _levelTable;
     internal ILevelContentLoader? _contentLoader;
     int _currentLevelNumber = 1;
@@ -55,6 +56,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     public Button? startFightButton => _startFightButton;
     public CoinManager? coinManager => _coinManager;
     public HandGuideAnimation? handGuide => _handGuide;
+    public RewardChoicePanel? rewardChoicePanel => _rewardChoicePanel;
     public int currentLevelNumber => _currentLevelNumber;
     public ICoinWallet? coinWallet => _coinManager == null ? null : _coinWallet ??= new CoinWallet(_coinManager);
     CoinWallet? _coinWallet;
@@ -112,12 +114,15 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _systemService.OnPrevLevelButton = () => DebugChangeLevel(-1);
         }
 
+        RegisterPaletteButtons();
         _coinManager?.Init(OnCoinUpdated);
+        InitPaletteButtons();
         InitRewardScreens();
         WireButtons();
         _systemService?.LoadRewarded();
         _vibrationToggleButton?.SetActive(false);
-        if (!AbTest.showSettingButton) _settingsOpenButton?.SetActive(false);
+        if (AbTest.showSettingButton) _settingsPopup?.ManualStart(_systemService);
+        else _settingsPopup?.SetOpenButtonActive(false);
         StartEyeToggle();
         Prepare();
     }
@@ -187,6 +192,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _levelStartCoin = _coinManager.currentCoin;
         }
         PrepareGridDisplay();
+        PreparePaletteButtons();
         HideResultLabels();
         ReturnToDrawingCamera();
         ShowDrawingUI();

@@ -19,7 +19,7 @@ public class OffscreenIndicator : Behaviour
     internal float _arrowIconSpacing;
     internal float _arrowRotationOffset;
     internal Vector2 _centerOffset;
-    /// <summary>The main camera's world-to-viewport mapping; z below 0 for points behind the camera.</summary>
+    /// <summary>A world-to-viewport mapping (z below 0 behind the camera) in place of the scene's main camera.</summary>
     internal Func<Vector3, Vector3>? _worldToViewport;
 
     protected Rect _cameraRect = new(0, 0, 1, 1);
@@ -54,8 +54,12 @@ public class OffscreenIndicator : Behaviour
 
     protected override void Update()
     {
-        if (_target == null || _worldToViewport == null) return;
-        var viewport = _worldToViewport(_target.position + _targeOffset);
+        if (_target == null) return;
+        var world = _target.position + _targeOffset;
+        Vector3 viewport;
+        if (_worldToViewport != null) viewport = _worldToViewport(world);
+        else if (Camera.Main(scene) is { } camera) viewport = camera.WorldToViewportPoint(world);
+        else return;
         var point = new Vector2(viewport.X, viewport.Y);
         if (IsInside(point))
         {

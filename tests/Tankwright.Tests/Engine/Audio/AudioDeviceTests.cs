@@ -7,20 +7,19 @@ namespace Tankwright.Tests.Engine.Audio;
 public class AudioDeviceTests
 {
     [Fact]
-    public void Headless_run_goes_silent_with_one_warning_and_sources_still_keep_time()
+    public void Headless_run_goes_silent_without_a_warning_and_sources_still_keep_time()
     {
         bool wasHeadless = Platform.headless;
         Platform.headless = true;
         try
         {
-            int expectedWarnings = AudioDevice.output == AudioOutput.Closed ? 1 : 0;
             using var log = new LogCapture();
             AudioDevice.Open();
             AudioDevice.Open();
             AudioDevice.Reset();
             Assert.Equal(AudioOutput.Silent, AudioDevice.output);
             Assert.False(AudioDevice.isOpen);
-            Assert.Equal(expectedWarnings, log.Count(LogKind.Warning, "[Audio] no audio output"));
+            Assert.Equal(0, log.Count(LogKind.Warning, "[Audio]"));
 
             var scene = new Scene();
             var source = scene.CreateObject("speaker").AddComponent<AudioSource>();

@@ -7,14 +7,10 @@ using Tankwright.Tests.Services;
 
 namespace Tankwright.Tests.Flow.Rewards;
 
-/// <summary>The game manager without its start-up, so a test wires exactly the parts it needs.</summary>
-sealed class QuietManager : Manager, IPaletteHost
+/// <summary>The game manager with its real start-up but without the level start, which each test makes itself.</summary>
+sealed class QuietManager : Manager
 {
-    protected override void Awake() { }
     protected override void Start() { }
-    public void OnDrawButtonSelected(SelectDrawButton button) { }
-    public void OnEraserDeselected() { }
-    int IPaletteHost.GetUnlockStage(int rawLevel) => rawLevel;
 }
 
 /// <summary>Merging as the merge tutorial sees it: a chosen mergeable unit and a popup that can be shown and hidden.</summary>
@@ -104,7 +100,6 @@ sealed class RewardsFixture : IDisposable
         var managerObject = scene.CreateObject("Manager");
         managerObject.SetActive(false);
         manager = managerObject.AddComponent<QuietManager>();
-        manager._systemService = hub;
         manager._coinManager = coins;
         manager._handGuide = hand;
         manager._rewardChoicePanel = panel;
@@ -112,21 +107,20 @@ sealed class RewardsFixture : IDisposable
         manager._selectedRewardIcon = rewardIcon;
         manager._upgradeMenuButton = upgradeButton;
         manager._mainCamera = camera;
-        managerObject.SetActive(true);
-        manager.DebugChangeLevel(level - 1);
+        manager._selectButtonRoot = ScreenKit.Fill(canvas.transform, "Palette").gameObject;
+        Platform.keyValueStore.SetInt(Manager.LevelNumberKey, level);
+        // No table: the level placed under the manager is the one played.
+        AbTest.levelTableName = AbTest.defaultLevelTableName = "None";
 
         before?.Invoke(this);
-        drawer = BuildTank(blockTemplates);
-        manager._currentLevel = drawer.gameObject.transform.parent!.gameObject.GetComponent<Level>();
-        coins.Init(null);
-        coins.ResetCoinFromSaveData();
-
+        drawer = BuildTank(managerObject.transform, blockTemplates);
         AddButton("Unit1", DrawMode.Unit, unit: unitTemplates[0]);
         AddButton("Unit5", DrawMode.Unit, unit: unitTemplates[1]);
         AddButton("Block1", DrawMode.Block, block: blockTemplates[0]);
         AddButton("Block2", DrawMode.Block, block: blockTemplates[1]);
         AddButton("Eraser", DrawMode.Delete);
-        manager.InitRewardScreens();
+        managerObject.SetActive(true);
+        manager._systemService = hub;
         panel.gameObject.SetActive(false);
         Frame();
     }
@@ -258,10 +252,10 @@ sealed class RewardsFixture : IDisposable
         return block;
     }
 
-    Drawer BuildTank(Block[] blockTemplates)
+    Drawer BuildTank(Transform parent, Block[] blockTemplates)
     {
-        var levelObject = scene.CreateObject("Level");
-        levelObject.AddComponent<Level>();
+        var levelObject = scene.CreateObject("Level", parent);
+        levelObject.AddComponent<Level>()._ground = scene.CreateObject("Ground", levelObject.transform);
         var groupTemplate = scene.CreateTemplate("BlockGroup");
         groupTemplate.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
         groupTemplate.AddComponent<BlockGroup>();
@@ -278,15 +272,12 @@ sealed class RewardsFixture : IDisposable
         editor._tankData = EditorFixture.TankRecord(maxUnits: 12, maxBlocks: 12);
         editor._camera = camera;
         levelObject.GetComponent<Level>()!._drawer = editor;
-        editor.SetHost(manager, levelObject.GetComponent<Level>());
-        tank.SetActive(true);
-        Frame();
         return editor;
     }
 
     void AddButton(string name, DrawMode mode, GridUnit? unit = null, Block? block = null)
     {
-        var rect = ScreenKit.At(canvas.transform, name, new Vector2(0.1f + 0.18f * buttons.Count, 0.08f), Vector2.Zero, new Vector2(180f, 180f));
+        var rect = ScreenKit.At(manager._selectButtonRoot!.transform, name, new Vector2(0.1f + 0.18f * buttons.Count, 0.08f), Vector2.Zero, new Vector2(180f, 180f));
         var go = rect.gameObject;
         go.SetActive(false);
         var button = go.AddComponent<SelectDrawButton>();
@@ -296,11 +287,6 @@ sealed class RewardsFixture : IDisposable
         button._toggle = go.AddComponent<Toggle>();
         button._frame = go;
         go.SetActive(true);
-        button.Init(manager);
-        button.SetData(drawer);
         buttons[name] = button;
-        manager._selectDrawButtons.Add(button);
-        if (mode == DrawMode.Unit) manager._selectDrawButtonUnitMap[button.prefabId] = button;
-        if (mode == DrawMode.Block) manager._selectDrawButtonBlockMap[button.prefabId] = button;
     }
 }

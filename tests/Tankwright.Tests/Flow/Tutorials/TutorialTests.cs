@@ -12,8 +12,8 @@ public class UpgradeTutorialTests
     [InlineData(0, false, 50, true)]
     [InlineData(30, false, 80, true)]
     [InlineData(60, false, 60, true)]
-    [InlineData(0, true, 0, false)]
-    public void The_first_loss_tops_the_coins_up_to_fifty_and_reveals_the_upgrade_button_once(int coins, bool shownBefore, int after, bool reveals)
+    [InlineData(0, true, 0, true)]
+    public void The_first_loss_tops_the_coins_up_to_fifty_and_reveals_the_upgrade_button_once(int coins, bool shownBefore, int after, bool shown)
     {
         using var f = new RewardsFixture(level: 3, before: r =>
         {
@@ -24,8 +24,8 @@ public class UpgradeTutorialTests
         f.manager.ShowUpgradeTutorial();
 
         Assert.Equal(after, f.coins.currentCoin);
-        Assert.Equal(reveals, f.upgradeButton.gameObject.activeSelf);
-        Assert.Equal(reveals, f.HandPointsAt(f.upgradeButton));
+        Assert.Equal(shown, f.upgradeButton.gameObject.activeSelf);
+        Assert.Equal(shown, f.HandPointsAt(f.upgradeButton));
         UserData.Reset();
         Assert.True(f.user.hasShownUpgradeButton);
     }
@@ -76,15 +76,15 @@ public class ShooterTutorialTests
     public void Placing_the_shooter_ends_it_for_good()
     {
         using var f = Fixture(12);
-        f.manager.ActivateShooterTutorial(false);
         f.Frame(2);
+        Assert.True(f.manager.isShooterTutorialActive);
         f.buttons["Unit5"].Select();
         f.Frame(2);
         Assert.True(f.HandPointsAtWorld(Point(f, 0)));
 
         f.PlaceUnit(5, Point(f, 0));
 
-        Assert.Equal(new[] { "ShooterTutStart_FreshEmpty", "ShooterTutEnd_FreshEmpty" }, f.Events("ShooterTut"));
+        Assert.Equal(new[] { "ShooterTutStart_RestartEmpty", "ShooterTutEnd_RestartEmpty" }, f.Events("ShooterTut"));
         Assert.False(f.manager.isShooterTutorialActive);
         Assert.False(f.hand.isAnimating);
         UserData.Reset();
@@ -95,27 +95,31 @@ public class ShooterTutorialTests
     public void A_shooter_already_on_a_tutorial_point_skips_it_without_guidance()
     {
         using var f = Fixture(12);
+        f.manager.DeactivateShooterTutorial();
         f.PlaceUnit(5, new Vector3(-5f, -1f, 0f));
 
         f.manager.ActivateShooterTutorial(true);
         f.Frame(2);
 
-        Assert.Equal(new[] { "ShooterTutSkip_RestartEmpty" }, f.Events("ShooterTut"));
+        Assert.Equal("ShooterTutSkip_RestartEmpty", f.Events("ShooterTut").Last());
+        Assert.Empty(f.Events("ShooterTutEnd"));
         Assert.False(f.hand.isAnimating);
         Assert.True(f.user.hasCompletedShooterPlaceTutorial);
+        int sent = f.Events("ShooterTut").Count;
         f.PlaceUnit(5, Point(f, 3));
-        Assert.Single(f.Events("ShooterTut"));
+        Assert.Equal(sent, f.Events("ShooterTut").Count);
     }
 
     [Fact]
     public void With_every_point_taken_it_guides_through_the_eraser_and_back_to_the_shooter()
     {
         using var f = Fixture(13);
+        f.manager.DeactivateShooterTutorial();
         var placed = Enumerable.Range(0, 8).Select(i => f.PlaceUnit(1, Point(f, i))).ToList();
 
         f.manager.ActivateShooterTutorial(true);
         f.Frame(2);
-        Assert.Equal(new[] { "ShooterTutStart_RestartFull" }, f.Events("ShooterTut"));
+        Assert.Equal("ShooterTutStart_RestartFull", f.Events("ShooterTut").Last());
         Assert.True(f.HandPointsAt(f.buttons["Eraser"]));
 
         f.buttons["Eraser"].toggle!.isOn = true;
@@ -125,21 +129,23 @@ public class ShooterTutorialTests
         f.drawer.RemoveUnit(placed[0]);
         f.Frame(2);
         Assert.True(f.HandPointsAt(f.buttons["Unit5"]));
-        Assert.Single(f.Events("ShooterTutStart"));
+        Assert.Equal(2, f.Events("ShooterTutStart").Count);
     }
 
     [Fact]
-    public void A_level_preparation_ends_its_subscriptions_so_a_new_start_counts_once()
+    public void Every_level_preparation_starts_it_afresh_without_doubling_its_listeners()
     {
         using var f = Fixture(12);
-        f.manager.ActivateShooterTutorial(true);
+        f.manager.Prepare();
         f.manager.DeactivateShooterTutorial();
         f.manager.ActivateShooterTutorial(true);
+        f.manager.Prepare();
         f.Frame(3);
 
         f.PlaceUnit(5, Point(f, 2));
 
-        Assert.Equal(new[] { "ShooterTutStart_RestartEmpty", "ShooterTutEnd_RestartEmpty" }, f.Events("ShooterTut"));
+        Assert.Single(f.Events("ShooterTutEnd_RestartEmpty"));
+        Assert.False(f.manager.isShooterTutorialActive);
     }
 }
 
