@@ -26,8 +26,7 @@ public partial class Manager
 
     /// <summary>Where the scene puts the table's origin, so its points land on the tank's cells (authored).</summary>
     internal Vector3 _shooterTutorialOrigin;
-    /// <summary>Merging as the merge tutorial follows it; none while merging is not wired.</summary>
-    internal ITutorialMergeHooks? _mergeHooks;
+    internal MergePopup? _mergePopup;
 
     bool _isMergeTutorialActive;
     bool _mergeTutorialStartSent;
@@ -38,7 +37,7 @@ public partial class Manager
     Routine? _mergeTutorialRoutine;
     Drawer? _shooterTutorialDrawer;
     Drawer? _mergeTutorialDrawer;
-    ITutorialMergeHooks? _subscribedMergeHooks;
+    MergePopup? _subscribedMergePopup;
     readonly List<Toggle> _shooterTutorialToggles = new();
 
     public bool isShooterTutorialActive => _isShooterTutorialActive;
@@ -228,8 +227,8 @@ public partial class Manager
 
     // ---- merge ----
 
-    /// <summary>Merging exists in this scene and is open on this level.</summary>
-    bool isMergeTutorialPossible => _mergeHooks != null && GetDrawer()?.isMergeAvailable == true;
+    /// <summary>Merging is open on this level's tank.</summary>
+    bool isMergeTutorialPossible => GetDrawer()?.isMergeAvailable == true;
 
     public void ActivateMergeTutorial()
     {
@@ -249,12 +248,12 @@ public partial class Manager
 
     void SubscribeMergeTutorial()
     {
-        var hooks = _mergeHooks;
-        if (hooks != null)
+        var popup = _mergePopup;
+        if (popup.IsAlive())
         {
-            hooks.popupShown += OnMergeTutorialPopupShown;
-            hooks.popupHidden += OnMergeTutorialPopupHidden;
-            _subscribedMergeHooks = hooks;
+            popup!.onShown += OnMergeTutorialPopupShown;
+            popup.onHidden += OnMergeTutorialPopupHidden;
+            _subscribedMergePopup = popup;
         }
         var drawer = GetDrawer();
         if (drawer != null) drawer.onMergeExecuted += OnMergeTutorialMergeExecuted;
@@ -263,11 +262,11 @@ public partial class Manager
 
     void UnsubscribeMergeTutorial()
     {
-        if (_subscribedMergeHooks != null)
+        if (_subscribedMergePopup != null)
         {
-            _subscribedMergeHooks.popupShown -= OnMergeTutorialPopupShown;
-            _subscribedMergeHooks.popupHidden -= OnMergeTutorialPopupHidden;
-            _subscribedMergeHooks = null;
+            _subscribedMergePopup.onShown -= OnMergeTutorialPopupShown;
+            _subscribedMergePopup.onHidden -= OnMergeTutorialPopupHidden;
+            _subscribedMergePopup = null;
         }
         if (_mergeTutorialDrawer != null) _mergeTutorialDrawer.onMergeExecuted -= OnMergeTutorialMergeExecuted;
         _mergeTutorialDrawer = null;
@@ -293,8 +292,8 @@ public partial class Manager
     public void PointHandAtMergeableUnit()
     {
         var drawer = GetDrawer();
-        if (_handGuide == null || drawer == null || _mergeHooks == null) return;
-        var unit = _mergeHooks.FindFirstMergeableUnit(drawer);
+        if (_handGuide == null || drawer == null) return;
+        var unit = drawer.FindFirstMergeableUnit();
         if (unit == null)
         {
             SendEvent("MergeTutSkip");
@@ -318,8 +317,9 @@ public partial class Manager
 
     public void OnMergeTutorialPopupShown()
     {
-        if (!_isMergeTutorialActive || _handGuide == null || _mergeHooks is not { isPopupVisible: true } hooks) return;
-        _handGuide.StartGuideAnimationAtWorldPosition(hooks.mergeButtonWorldPosition + new Vector3(MergeButtonHandShift, 0f, 0f));
+        var popup = _mergePopup;
+        if (!_isMergeTutorialActive || _handGuide == null || !popup.IsAlive() || !popup!.isVisible) return;
+        _handGuide.StartGuideAnimationAtWorldPosition(popup.mergeButtonWorldPosition + new Vector3(MergeButtonHandShift, 0f, 0f));
     }
 
     public void OnMergeTutorialPopupHidden()

@@ -13,29 +13,6 @@ sealed class QuietManager : Manager
     protected override void Start() { }
 }
 
-/// <summary>Merging as the merge tutorial sees it: a chosen mergeable unit and a popup that can be shown and hidden.</summary>
-sealed class FakeMergeHooks : ITutorialMergeHooks
-{
-    public GridUnit? mergeable { get; set; }
-    public bool isPopupVisible { get; set; }
-    public Vector3 mergeButtonWorldPosition { get; set; }
-    public event Action? popupShown;
-    public event Action? popupHidden;
-    public GridUnit? FindFirstMergeableUnit(Drawer drawer) => mergeable;
-
-    public void ShowPopup()
-    {
-        isPopupVisible = true;
-        popupShown?.Invoke();
-    }
-
-    public void HidePopup()
-    {
-        isPopupVisible = false;
-        popupHidden?.Invoke();
-    }
-}
-
 /// <summary>
 /// One level of the game in a headless scene with the real service hub (its local ad network in the given mode),
 /// a tank editor on the row the shooter tutorial points at, palette buttons for unit kinds 1 and 5 and block kinds
@@ -59,7 +36,8 @@ sealed class RewardsFixture : IDisposable
     public readonly RewardChoiceMasterData rewards;
     public readonly Image rewardIcon;
     public readonly QuietManager manager;
-    public readonly Drawer drawer;
+    public Drawer drawer { get; private set; }
+    readonly Block[] _blockTemplates;
     public readonly StandingUnit[] unitTemplates;
     public readonly Dictionary<string, SelectDrawButton> buttons = new();
     public readonly Button upgradeButton;
@@ -95,7 +73,7 @@ sealed class RewardsFixture : IDisposable
         var units = new[] { Unit(1, "Archer", 0), Unit(5, "Multi Archer", shooterUnlockLevel) };
         unitTemplates = units.Select(UnitTemplate).ToArray();
         var blocks = new[] { BlockKind(1, "Wood", 0), BlockKind(2, "Stone", SecondBlockUnlockLevel) };
-        var blockTemplates = blocks.Select(b => BlockTemplate(b, blocks)).ToArray();
+        var blockTemplates = _blockTemplates = blocks.Select(b => BlockTemplate(b, blocks)).ToArray();
 
         var managerObject = scene.CreateObject("Manager");
         managerObject.SetActive(false);
@@ -188,8 +166,30 @@ sealed class RewardsFixture : IDisposable
     public GridUnit PlaceUnit(int kind, Vector3 world) =>
         drawer.DrawUnit(drawer.TouchedCell(world), unitTemplates.First(t => t.id == kind))!;
 
+    /// <summary>Merging as the scene wires it: the tier table, the merge popup on the manager and on the tank editor.</summary>
+    public MergePopup WireMerging()
+    {
+        MergeTier.SetConfig(Construction.Merge.MergeFixture.Config(5));
+        var popup = MergePopupBuilder.Build(scene);
+        manager._mergePopup = popup;
+        drawer.SetMergePopup(popup, scene.CreateObject("Overlay").AddComponent<CanvasGroup>());
+        return popup;
+    }
+
+    /// <summary>The next level: the tank is saved, its level destroyed, and a new level with a new tank editor prepared.</summary>
+    public void NextLevelWithNewTank()
+    {
+        drawer.SaveData();
+        GameObject.DestroyImmediate(level.gameObject);
+        drawer = BuildTank(manager.transform, _blockTemplates);
+        if (manager._mergePopup != null) drawer.SetMergePopup(manager._mergePopup, null);
+        manager.Prepare();
+        Frame();
+    }
+
     public void Dispose()
     {
+        MergeTier.SetConfig(null);
         log.Dispose();
         hubs.Dispose();
         UserData.Reset();

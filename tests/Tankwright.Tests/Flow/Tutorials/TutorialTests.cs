@@ -152,20 +152,20 @@ public class ShooterTutorialTests
 [Collection("Globals")]
 public class MergeTutorialTests
 {
-    static RewardsFixture Fixture(FakeMergeHooks? hooks, int level = 17) => new(level: level, before: r =>
+    static RewardsFixture Fixture(int level = 17, bool useMerge = true) => new(level: level, before: r =>
     {
-        AbTest.useMerge = true;
-        r.manager._mergeHooks = hooks;
+        AbTest.useMerge = useMerge;
         r.user.SetUnlock(EntityType.Unit, 5, true, 1);
         r.user.SetUnlock(EntityType.Block, 2, true, 1);
     });
 
     [Theory]
-    [InlineData(true, 16)]
-    [InlineData(false, 17)]
-    public void It_stays_quiet_where_merging_is_not_open_or_not_wired(bool wired, int level)
+    [InlineData(16, true)]
+    [InlineData(17, false)]
+    public void It_stays_quiet_where_merging_is_not_open(int level, bool useMerge)
     {
-        using var f = Fixture(wired ? new FakeMergeHooks() : null, level);
+        using var f = Fixture(level, useMerge);
+        f.WireMerging();
 
         f.manager.CheckPendingUnlocks(0f);
         f.manager.ActivateMergeTutorial();
@@ -180,7 +180,10 @@ public class MergeTutorialTests
     [Fact]
     public void Without_a_mergeable_pair_it_is_skipped_and_never_returns()
     {
-        using var f = Fixture(new FakeMergeHooks());
+        using var f = Fixture();
+        f.WireMerging();
+        f.PlaceUnit(1, f.manager.ShooterTutorialPoint(1));
+        f.PlaceUnit(5, f.manager.ShooterTutorialPoint(2));
         f.manager.CheckPendingUnlocks(0f);
         Assert.Contains("[CheckPendingUnlocks] Merge unlock notification", f.InfoLines("[CheckPendingUnlocks]"));
         Assert.True(f.notice.isShowing);
@@ -199,27 +202,50 @@ public class MergeTutorialTests
     [Fact]
     public void It_points_at_the_unit_then_at_the_popup_button_and_ends_with_the_merge()
     {
-        var hooks = new FakeMergeHooks { mergeButtonWorldPosition = new Vector3(-7f, 0f, 0f) };
-        using var f = Fixture(hooks);
-        var unit = f.PlaceUnit(1, f.manager.ShooterTutorialPoint(1));
-        hooks.mergeable = unit;
+        using var f = Fixture();
+        var popup = f.WireMerging();
+        var first = f.PlaceUnit(1, f.manager.ShooterTutorialPoint(1));
+        var second = f.PlaceUnit(1, f.manager.ShooterTutorialPoint(3));
+        var pointedAt = f.drawer.FindFirstMergeableUnit()!;
 
         f.manager.ActivateMergeTutorial();
         f.Frame(2);
-        Assert.True(f.HandPointsAtWorld(unit.transform.position));
+        Assert.True(f.HandPointsAtWorld(pointedAt.transform.position));
 
-        hooks.ShowPopup();
-        Assert.True(f.HandPointsAtWorld(new Vector3(-6.5f, 0f, 0f)));
-        hooks.HidePopup();
-        Assert.True(f.HandPointsAtWorld(unit.transform.position));
+        f.drawer.ShowMergePopupForUnit(first);
+        Assert.True(popup.isVisible);
+        Assert.True(f.HandPointsAtWorld(popup.mergeButtonWorldPosition + new Vector3(0.5f, 0f, 0f)));
+        popup.Hide();
+        Assert.True(f.HandPointsAtWorld(pointedAt.transform.position));
 
-        f.manager.OnMergeTutorialMergeExecuted();
+        f.drawer.ExecuteMerge(first, second);
         Assert.Equal(new[] { "MergeTutStart", "MergeTutEnd" }, f.Events("MergeTut"));
         Assert.False(f.manager.isMergeTutorialActive);
         Assert.False(f.hand.isAnimating);
         UserData.Reset();
         Assert.True(f.user.hasCompletedMergeTutorial);
-        hooks.ShowPopup();
-        Assert.False(f.hand.isAnimating);
+    }
+
+    [Fact]
+    public void An_active_merge_tutorial_follows_the_player_to_the_next_level()
+    {
+        using var f = Fixture();
+        f.WireMerging();
+        var first = f.PlaceUnit(1, f.manager.ShooterTutorialPoint(1));
+        f.PlaceUnit(1, f.manager.ShooterTutorialPoint(3));
+        f.manager.ActivateMergeTutorial();
+        f.Frame(2);
+
+        f.NextLevelWithNewTank();
+        f.manager.CheckPendingUnlocks(0f);
+        var next = f.drawer;
+        Assert.NotSame(first.transform.parent, next.transform);
+        var a = next.FindFirstMergeableUnit()!;
+        var b = next.units.Values.First(u => u != null && u != a)!;
+
+        next.ExecuteMerge(b, a);
+
+        Assert.Equal(new[] { "MergeTutStart", "MergeTutEnd" }, f.Events("MergeTut"));
+        Assert.False(f.manager.isMergeTutorialActive);
     }
 }
