@@ -199,13 +199,9 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
 
     IUnlockableButton? IUpgradeMenuManager.FindSelectDrawButton(EntityType entityType, int entityId)
     {
-        var button = FindButton(entityType, entityId);
+        var button = FindSelectDrawButton(entityType, entityId);
         return button == null ? null : ViewOf(button);
     }
-
-    SelectDrawButton? FindButton(EntityType entityType, int entityId) =>
-        _selectDrawButtons.FirstOrDefault(b => b.IsAlive() && b.prefabId == entityId
-            && (b.drawMode == DrawMode.Unit ? EntityType.Unit : EntityType.Block) == entityType);
 
     RewardFlowButton ViewOf(SelectDrawButton button)
     {
@@ -286,7 +282,9 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     {
         var record = choice.entityData;
         Log.Info(string.Format("[GiveReward] choice={0}, lastReward={1}", record?.displayName, lastReward));
-        var button = FindButton(choice.entityType, choice.entityId);
+        // Cards still on show must not be taken while a batch is being handed out.
+        _isRewardSelectionTaken = true;
+        var button = FindSelectDrawButton(choice.entityType, choice.entityId);
         if (button == null)
         {
             Log.Error(string.Format("No matching SelectDrawButton found for choice: {0} {1}", choice.entityType, choice.entityId));

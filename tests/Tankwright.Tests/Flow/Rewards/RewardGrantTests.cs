@@ -38,6 +38,25 @@ public class RewardGrantTests
             f.InfoLines("[CheckPendingUnlocks]"));
     }
 
+    [Fact]
+    public void Taking_all_cards_gives_each_once_and_a_card_tapped_meanwhile_gives_nothing_more()
+    {
+        using var f = new RewardsFixture(level: 7);
+        f.manager.ShowRewardChoices();
+        var shown = f.panel.currentChoices.Where(c => c != null).ToList();
+        var before = shown.ToDictionary(c => (c!.entityType, c.entityId), c => f.RestCount(c!.entityType, c.entityId));
+
+        f.panel.GetAllRewards();
+        f.panel.rewardChoiceItems[0].OnClick();
+        f.RunSeconds(2.5f);
+
+        foreach (var choice in shown)
+            Assert.Equal(before[(choice!.entityType, choice.entityId)] + choice.count, f.RestCount(choice.entityType, choice.entityId));
+        Assert.Equal(shown.Count, f.Events("GetChoice").Count);
+        Assert.False(f.panel.gameObject.activeSelf);
+        Assert.Single(f.InfoLines("[CheckPendingUnlocks] Called, delay=0.5"));
+    }
+
     [Theory]
     [InlineData(LocalAdMode.Complete, true)]
     [InlineData(LocalAdMode.Close, false)]
