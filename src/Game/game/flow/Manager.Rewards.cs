@@ -39,7 +39,7 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     IReadOnlyList<EntityData?>? upgradableRecords => _upgradeMenuUI?.allUpgradeData;
 
     /// <summary>Hands the notice, the reward panel and the upgrade menu their game manager.</summary>
-    internal void InitRewardScreens()
+    void InitRewardScreens()
     {
         _unlockNotificationPanel?.Init(this);
         _rewardChoicePanel?.Init(OnSelectReward);
