@@ -117,7 +117,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         RegisterPaletteButtons();
         _coinManager?.Init(OnCoinUpdated);
         InitPaletteButtons();
-        _rewardChoicePanel?.Init(OnSelectReward);
+        InitRewardScreens();
         WireButtons();
         _systemService?.LoadRewarded();
         _vibrationToggleButton?.SetActive(false);
@@ -198,6 +198,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         ShowDrawingUI();
         RefreshPaletteSelection();
         PrepareUpgradeButton();
+        PrepareShooterTutorial();
         _totalLimitRoot?.SetActive(_currentLevelNumber > 2 && AbTest.isRogueLite && !AbTest.infinityCount);
         bool adCoins = UserData.instance.hasOpenedUpgradePanel;
         foreach (var button in _adCoinButtons) button?.gameObject.SetActive(adCoins);
