@@ -6,7 +6,9 @@ namespace Tankwright.Scenes;
 /// <summary>
 /// Plays the game through synthetic touches: in each building phase it picks kinds on the palette and places units
 /// first, then blocks in front of and under them, and presses the start-fight button; the fight plays itself. When
-/// reward cards are offered it takes the first one.
+/// reward cards are offered it takes the first one, and it confirms unlock notices. Before building, when it can
+/// afford an upgrade, it opens the upgrade menu through its button, levels up the first affordable item in view
+/// and closes the menu again; once per level, so its runs stay the same under one seed.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -20,7 +22,9 @@ public sealed class AutoplayBot : Behaviour
 
     internal Manager? _manager;
     internal SyntheticInputSource? _input;
+    const int ScreenFrames = 20;
     Level? _plannedFor;
+    Level? _shoppedFor;
     int _levelFrames;
 
     public static AutoplayBot? Attach(Scene scene, Manager manager)
@@ -40,15 +44,22 @@ public sealed class AutoplayBot : Behaviour
     {
         var level = _manager?._level;
         if (_manager == null || _input == null || level == null) return;
-        if (_input.isIdle && TakeRewardCard()) return;
+        if (_input.isIdle && (ConfirmUnlockNotice() || TakeRewardCard())) return;
         if (level != _plannedFor)
         {
             _plannedFor = null;
             _levelFrames++;
         }
         bool ready = _manager.state == Tarnfeld.Plinthcast.Manager.State.Game && level.state == Level.LevelState.Drawing;
-        if (!ready || !_input.isIdle || _plannedFor == level) return;
+        if (!ready || !_input.isIdle) return;
+        if (_plannedFor == level)
+        {
+            RetryFight(level);
+            return;
+        }
         if (_levelFrames < SettleFrames) return;
+        if (_shoppedFor != level && Shop(level)) return;
+        _visitSteps = 0;
         _levelFrames = 0;
         _plannedFor = level;
         PlanBuild(level);
@@ -67,6 +78,28 @@ public sealed class AutoplayBot : Behaviour
         if (fight != null) Tap(() => ScreenCentre(fight));
     }
 
+    /// <summary>
+    /// The planned fight press can miss: a notice may open over it mid-plan, and a tap on a placed unit opens the
+    /// merge popup, which holds the button back. The popup closes at a press on the open sky, as for a player; then
+    /// the fight button is pressed again.
+    /// </summary>
+    void RetryFight(Level level)
+    {
+        var fight = _manager!.startFightButton;
+        if (fight == null || !fight.gameObject.activeInHierarchy) return;
+        var popup = level.drawer?.mergePopup;
+        if (popup != null && popup.isVisible)
+        {
+            var camera = Camera.Main(scene);
+            Tap(() => camera == null ? Vector2.Zero : new Vector2(camera.pixelWidth * 0.5f, camera.pixelHeight * SkyHeight));
+        }
+        _input!.Wait(ScreenFrames);
+        Tap(() => ScreenCentre(fight));
+        _input.Wait(ScreenFrames);
+    }
+
+    const float SkyHeight = 0.8f;
+
     /// <summary>While the reward choice panel is open, taps its first card that can be taken.</summary>
     bool TakeRewardCard()
     {
@@ -77,6 +110,138 @@ public sealed class AutoplayBot : Behaviour
         Tap(() => ScreenCentre(card));
         _input!.Wait(30);
         return true;
+    }
+
+    /// <summary>Taps the unlock notice's OK while it shows.</summary>
+    bool ConfirmUnlockNotice()
+    {
+        var notice = _manager!._unlockNotificationPanel;
+        if (notice == null || !notice.isShowing || notice._okButton == null) return false;
+        var ok = notice._okButton;
+        Tap(() => ScreenCentre(ok));
+        _input!.Wait(ScreenFrames);
+        return true;
+    }
+
+    /// <summary>
+    /// One step of a visit to the upgrade menu: open it, level up an affordable item through its detail popup,
+    /// close the popup, close the menu. False once the visit is over (or there was nothing to buy).
+    /// </summary>
+    bool Shop(Level level)
+    {
+        var menu = _manager!.upgradeMenuUI;
+        var opener = _manager._upgradeMenuButton;
+        if (menu == null || opener == null)
+        {
+            _shoppedFor = level;
+            return false;
+        }
+        if (++_visitSteps > MaxVisitSteps) return EndVisitUnfinished(menu, level);
+        if (!menu.isOpen)
+        {
+            if (!opener.gameObject.activeInHierarchy || !opener.interactable || CheapestUpgrade() > coins)
+            {
+                _shoppedFor = level;
+                return false;
+            }
+            TapAndWait(opener);
+            return true;
+        }
+        var popup = menu.detailPopup;
+        if (popup != null && popup.isShowing)
+        {
+            var levelUp = popup._levelUpButton;
+            bool canBuy = _boughtInPopup == null && levelUp != null && levelUp.gameObject.activeInHierarchy && levelUp.interactable;
+            if (canBuy)
+            {
+                _boughtInPopup = popup.entityData;
+                TapAndWait(levelUp!);
+            }
+            else
+            {
+                _boughtInPopup = null;
+                TapAndWait(CloseButtonOf(popup.gameObject, levelUp, popup._rewardButton));
+            }
+            return true;
+        }
+        var item = AffordableItemInView(menu);
+        if (item != null && _visitPurchases == 0)
+        {
+            _visitPurchases++;
+            TapAndWait(item._upgradeButton!);
+            return true;
+        }
+        _visitPurchases = 0;
+        _shoppedFor = level;
+        TapAndWait(menu._closeButton);
+        return true;
+    }
+
+    EntityData? _boughtInPopup;
+    int _visitPurchases;
+    int _visitSteps;
+    const int MaxVisitSteps = 8;
+
+    /// <summary>A tap that missed its control must not keep the bot in the menu for good.</summary>
+    bool EndVisitUnfinished(UpgradeMenuUI menu, Level level)
+    {
+        Log.Warning("[AutoplayBot] the upgrade menu did not answer its taps; closing it");
+        if (menu.isOpen) menu.CloseMenu();
+        _shoppedFor = level;
+        return false;
+    }
+
+    int coins => _manager!.coinManager?.currentCoin ?? UserData.instance.coin;
+
+    /// <summary>The lowest coin price among the unlocked kinds' next levels; the largest int when none can be bought.</summary>
+    int CheapestUpgrade()
+    {
+        var user = UserData.instance;
+        int cheapest = int.MaxValue;
+        foreach (var data in _manager!.upgradeMenuUI!.allUpgradeData)
+        {
+            if (data == null || !user.isUnlocked(data.entityType, data.id)) continue;
+            int level = user.GetEntityLevel(data.entityType, data.id);
+            var row = data.GetLevelData(level);
+            if (row == null || data.GetLevelData(level + 1) == null || data.IsRewardRequired(level)) continue;
+            cheapest = Math.Min(cheapest, row.upgradeCoin);
+        }
+        return cheapest;
+    }
+
+    /// <summary>The first item, in the menu's order, that coins can level up and whose button shows in the list.</summary>
+    UpgradeItemButton? AffordableItemInView(UpgradeMenuUI menu)
+    {
+        int balance = coins;
+        foreach (var item in menu.unitButtons.Concat(menu.blockButtons).Concat(menu.tankButtons))
+        {
+            if (!item.IsAlive() || !item.gameObject.activeInHierarchy || item.isLocked || item.isMaxLevel) continue;
+            var data = item.upgradeData;
+            var row = data?.GetLevelData(item.currentLevel);
+            if (data == null || row == null || data.IsRewardRequired(item.currentLevel) || row.upgradeCoin > balance) continue;
+            var button = item._upgradeButton;
+            if (button == null || !button.gameObject.activeInHierarchy || !InView(button)) continue;
+            return item;
+        }
+        return null;
+    }
+
+    static bool InView(Behaviour control)
+    {
+        var viewport = control.gameObject.GetComponentInParent<ScrollRect>()?.viewport;
+        var rect = control.gameObject.GetComponent<RectTransform>();
+        return rect != null && (viewport == null || viewport.screenRect.Contains(rect.screenRect.center));
+    }
+
+    /// <summary>The popup's close control: its one button that is neither of the named ones.</summary>
+    static Button? CloseButtonOf(GameObject popup, params Button?[] others) =>
+        popup.GetComponentsInChildren<Button>().FirstOrDefault(b => !others.Contains(b) && b.gameObject.activeInHierarchy);
+
+    void TapAndWait(Behaviour? control)
+    {
+        if (control == null) return;
+        Tap(() => ScreenCentre(control));
+        _input!.Wait(ScreenFrames);
     }
 
     /// <summary>The palette buttons of one mode that can be chosen, the later (stronger) kinds first.</summary>

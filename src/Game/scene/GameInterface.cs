@@ -13,7 +13,8 @@ public static class GameInterface
     static readonly Color Gold = new(250, 200, 40);
     static readonly Color Go = new(60, 190, 90);
 
-    public static void Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
+    public static void Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds,
+        IEnumerable<EntityData?> upgradeData)
     {
         var canvasObject = scene.CreateObject("Canvas", parent);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -32,6 +33,8 @@ public static class GameInterface
         manager._coinManager = CoinDisplay(scene, top);
 
         var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
+        // The merge popup switches the bar's touches off while it is open, so a tap cannot start a fight under it.
+        bottom.gameObject.AddComponent<CanvasGroup>();
         manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -150f), new Vector2(640f, 190f), Go);
         BuildPalette(bottom, manager, blockKinds, unitKinds);
         manager._totalLimitRoot = Element(bottom, "TotalLimits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(900f, 90f)).gameObject;
@@ -77,6 +80,7 @@ public static class GameInterface
         var stick = Joystick.Build(root);
         manager._joystick = stick.gameObject;
         manager._joystickHorizontal = () => stick.horizontal;
+        GameOverlays.Build(scene, parent, root, manager, look, upgradeData);
     }
 
     /// <summary>The palette row above the start-fight button: one toggle per kind and the eraser.</summary>

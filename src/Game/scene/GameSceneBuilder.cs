@@ -25,7 +25,8 @@ public static class GameSceneBuilder
         }
         var units = new UnitTemplateLibrary(scene);
         int unitKinds = UnitRoster.Load()?.kinds.Length ?? 0;
-        var loader = new LevelContentLoader(scene, blocks, units, unitKinds, MasterDataStore.Load<TankData>(TankRecordPath));
+        var tank = MasterDataStore.Load<TankData>(TankRecordPath);
+        var loader = new LevelContentLoader(scene, blocks, units, unitKinds, tank);
 
         // Built inactive so that every reference is in place before the manager's creation step runs.
         var root = scene.CreateObject("Manager");
@@ -38,7 +39,8 @@ public static class GameSceneBuilder
         var cameras = GameCameras.Build(scene, root.transform);
         loader.camera = cameras.main;
         cameras.Wire(manager);
-        GameInterface.Build(scene, root.transform, manager, blocks.kinds, loader.PlayerUnitTemplates());
+        var playerUnits = loader.PlayerUnitTemplates();
+        GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop, options);
 
@@ -47,6 +49,16 @@ public static class GameSceneBuilder
         if (options.autoplay) AutoplayBot.Attach(scene, manager);
         root.SetActive(true);
         return manager;
+    }
+
+    /// <summary>What the upgrade menu lists: every player unit kind, every block kind and the tank.</summary>
+    static IEnumerable<EntityData?> UpgradeRecords(BlockTemplates blocks, IEnumerable<GridUnit> units, TankData? tank)
+    {
+        var records = new List<EntityData?>();
+        records.AddRange(units.OfType<Unit>().Select(u => u.unitData).Where(d => d != null).Distinct());
+        records.AddRange(blocks.records);
+        if (tank != null) records.Add(tank);
+        return records;
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ namespace Tankwright.Scenes;
 public sealed class LevelContentLoader : ILevelContentLoader
 {
     public const float GroundY = -3f;
+    /// <summary>The height of the player's tank, whose floor row stands on the ground.</summary>
+    public const float TankY = GroundY + 0.25f;
     readonly Scene _scene;
     readonly BlockTemplates _blocks;
     readonly UnitTemplateLibrary _units;
@@ -116,7 +118,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
     {
         var go = _scene.CreateObject("PlayerTank", parent);
         go.layer = Layers.Player;
-        go.transform.localPosition = new Vector3(0f, GroundY + 0.25f, 0f);
+        go.transform.localPosition = new Vector3(0f, TankY, 0f);
         var body = go.AddComponent<Rigidbody2D>();
         body.isKinematic = true;
         // The carrier has no collider of its own: without this it would fall through the ground once the fight starts.

@@ -192,6 +192,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _levelStartCoin = _coinManager.currentCoin;
         }
         PrepareGridDisplay();
+        PrepareMergePopup();
         PreparePaletteButtons();
         HideResultLabels();
         ReturnToDrawingCamera();
@@ -203,6 +204,13 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         bool adCoins = UserData.instance.hasOpenedUpgradePanel;
         foreach (var button in _adCoinButtons) button?.gameObject.SetActive(adCoins);
         UpdateAdCoinButtonTexts();
+    }
+
+    /// <summary>The popup turns off the touches of the interface that holds the start-fight button while it shows.</summary>
+    void PrepareMergePopup()
+    {
+        if (_mergePopup == null) return;
+        GetDrawer()?.SetMergePopup(_mergePopup, _startFightButton?.GetComponentInParent<CanvasGroup>());
     }
 
     void ShowHardLabel()
