@@ -87,4 +87,20 @@ public sealed class ScreenBuilderTests : IDisposable
         Assert.Equal("Iron", card._name!.text);
         Assert.Equal(rarity == Rarity.Epic, card._adIcon!.activeSelf);
     }
+
+    [Fact]
+    public void A_card_paints_its_kind_icon_and_repaints_it_for_the_next_reward()
+    {
+        var card = ScreenRewardChoice.BuildCard(_f.canvas.transform, "Card", Vector2.Zero, ScreenLook.Plain);
+        var icon = card._icon!.rectTransform.transform;
+
+        card.SetData(new RewardChoiceData { count = 1, entityType = EntityType.Block, entityData = ScreensFixture.Block(3, "Iron") });
+        int ironParts = icon.childCount;
+        card.SetData(new RewardChoiceData { count = 1, entityType = EntityType.Block, entityData = ScreensFixture.Block(1, "Wood") });
+
+        Assert.True(ironParts > 1);
+        Assert.True(icon.childCount > 1);
+        Assert.NotEqual(ironParts, icon.childCount);
+        Assert.Equal(0, card._icon.color.A);
+    }
 }
