@@ -101,6 +101,6 @@ public sealed class ScreenBuilderTests : IDisposable
         Assert.True(ironParts > 1);
         Assert.True(icon.childCount > 1);
         Assert.NotEqual(ironParts, icon.childCount);
-        Assert.Equal(0, card._icon.color.A);
+        Assert.False(card._icon.enabled);
     }
 }

@@ -371,7 +371,12 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
         if (!template.IsAlive() || template!.GetComponent<RectTransform>() == null) return null;
         var copy = scene.Instantiate(template.gameObject, template.transform.parent);
         var image = FirstChildImage(copy);
-        if (image != null && icon != null) image.sprite = icon;
+        // A painted kind icon has no sprite: an empty image would fly as a white square.
+        if (image != null)
+        {
+            if (icon != null) image.sprite = icon;
+            else image.enabled = false;
+        }
         copy.SetActive(true);
         return copy;
     }

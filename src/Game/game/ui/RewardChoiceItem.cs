@@ -56,11 +56,10 @@ public sealed class RewardChoiceItem : Behaviour
             icon.sprite = _icons?.Get(record.icon);
             return;
         }
-        // The painted parts replace the sprite: clear the last card's parts and keep the image itself invisible.
+        // The painted parts replace the sprite: clear the last card's parts; the image itself only holds them.
         var holder = icon.rectTransform;
         for (int i = holder.transform.childCount - 1; i >= 0; i--) GameObject.DestroyImmediate(holder.transform.GetChild(i).gameObject);
-        icon.sprite = null;
-        icon.color = Color.Transparent;
+        icon.enabled = false;
         _iconPainter(holder, record);
     }
 
