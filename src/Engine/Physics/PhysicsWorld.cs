@@ -58,13 +58,18 @@ public sealed class PhysicsWorld
 
     internal AetherWorld aetherWorld => _world;
 
+    /// <summary>Managed bytes allocated inside the physics library's steps so far (our contact callbacks included).</summary>
+    public long libraryAllocatedBytes { get; private set; }
+
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
         try
         {
             SyncBeforeStep(dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt);
+            libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             WriteBackAfterStep();
         }
         catch (Exception e) { Log.Exception(e, "[Physics] step"); }

@@ -46,6 +46,7 @@ public static class GameSceneBuilder
 
         WireFigures(manager, loop, options);
         loop.physicsBodyCount = () => scene.physics.bodyCount;
+        loop.phaseSource = () => RunPhases.Of(manager);
         if (options.autoplay) AutoplayBot.Attach(scene, manager);
         root.SetActive(true);
         return manager;
