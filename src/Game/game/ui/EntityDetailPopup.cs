@@ -19,7 +19,7 @@ public sealed class EntityDetailPopup : Behaviour
     internal Text? _messageText;
     internal Button? _rewardButton;
     internal LevelUpBurst? _levelUpParticle;
-    internal IconLibrary? _icons;
+    internal KindIconSource? _kindIcons;
     /// <summary>The menu whose hand guide resumes when the popup closes, and whose close button a unit upgrade shows.</summary>
     internal UpgradeMenuUI? _menu;
 
@@ -65,7 +65,7 @@ public sealed class EntityDetailPopup : Behaviour
     public void SetupDisplay()
     {
         if (_entityData == null) return;
-        if (_iconImage != null) _iconImage.sprite = _icons?.Get(_entityData.icon);
+        if (_iconImage != null) _kindIcons?.Show(_iconImage, _entityData);
         if (_nameText != null) _nameText.text = _entityData.displayName;
         if (_levelText != null)
         {
