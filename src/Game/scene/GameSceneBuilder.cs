@@ -41,6 +41,8 @@ public static class GameSceneBuilder
         cameras.Wire(manager);
         var playerUnits = loader.PlayerUnitTemplates();
         GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
+        manager._areaManager = AreaSectionBuilder.Build(scene, root.transform);
+        GridPictureBuilder.Build(scene, root.transform, manager);
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop, options);
 
@@ -113,5 +115,12 @@ public static class GameSceneBuilder
             if (options.autoplay && options.levels is { } limit && results >= limit) loop.RequestQuit();
         };
         manager.fightStarted += () => loop.fighting = true;
+        WireSectionFigure(manager, figures);
+    }
+
+    static void WireSectionFigure(Manager manager, Dictionary<string, object> figures)
+    {
+        figures["areaSectionsBought"] = 0;
+        if (manager.areaManager is { } area) area.sectionUnlocked += _ => figures["areaSectionsBought"] = (int)figures["areaSectionsBought"] + 1;
     }
 }

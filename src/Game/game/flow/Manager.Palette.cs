@@ -132,6 +132,4 @@ public partial class Manager : IPaletteHost
     {
         if (_selectDrawButtonUnitMap.TryGetValue(unitId, out var button)) button.SetCountHighlight(on, cost);
     }
-
-    void HideAreaSections() { }
 }

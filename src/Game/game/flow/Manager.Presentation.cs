@@ -233,7 +233,9 @@ public partial class Manager
         _gridSmall?.SetActive(!newStyle && areaLimit);
         _gridBg?.SetActive(!newStyle);
         _newGridBackground?.SetActive(newStyle);
-        if (newStyle && mainCamera != null) mainCamera.backgroundColor = _newGridBgColor;
+        if (!newStyle || _newGridSprite == null || areaManager == null) return;
+        GenerateGridCells();
+        if (mainCamera != null) mainCamera.backgroundColor = _newGridBgColor;
     }
 
     // ---- limits and waves ----

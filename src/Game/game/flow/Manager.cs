@@ -191,6 +191,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _coinManager.ResetCoinFromSaveData();
             _levelStartCoin = _coinManager.currentCoin;
         }
+        // The area comes first: the grid cells on show follow what it has unlocked.
+        PrepareAreaSections();
         PrepareGridDisplay();
         PrepareMergePopup();
         PreparePaletteButtons();

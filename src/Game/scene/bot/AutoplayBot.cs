@@ -26,6 +26,7 @@ public sealed class AutoplayBot : Behaviour
     Level? _plannedFor;
     Level? _shoppedFor;
     int _levelFrames;
+    readonly AutoplaySectionBuyer _sections = new();
 
     public static AutoplayBot? Attach(Scene scene, Manager manager)
     {
@@ -58,6 +59,7 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         if (_levelFrames < SettleFrames) return;
+        if (_sections.TryBuyNext(_manager, level, _input)) return;
         if (_shoppedFor != level && Shop(level)) return;
         _visitSteps = 0;
         _levelFrames = 0;
@@ -263,6 +265,7 @@ public sealed class AutoplayBot : Behaviour
 
     void TapCell(Drawer drawer, Camera camera, GridCell cell)
     {
+        if (!AutoplaySectionBuyer.IsBuildable(drawer, cell)) return;
         Tap(() =>
         {
             var world = drawer.transform.TransformPoint(new Vector3(drawer.GridToPosition(cell), 0f));

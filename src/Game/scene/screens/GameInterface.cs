@@ -87,7 +87,7 @@ public static class GameInterface
     static void BuildPalette(RectTransform bottom, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
     {
         var holder = Element(bottom, "PaletteRow", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -130f), new Vector2(-40f, PaletteBuilder.ButtonHeight + 30f));
-        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, PaletteIconSet.Load());
+        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, KindIcons.looks);
         manager._selectButtonRoot = palette.root.gameObject;
         manager._selectToggleGroup = palette.group;
     }
