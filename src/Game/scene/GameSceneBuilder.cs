@@ -44,6 +44,7 @@ public static class GameSceneBuilder
         loader.camera = cameras.main;
         cameras.Wire(manager);
         var playerUnits = loader.PlayerUnitTemplates();
+        UserData.loadCheck = SaveCheckFor(blocks, playerUnits, tank);
         GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
         manager._areaManager = AreaSectionBuilder.Build(scene, root.transform);
         GridPictureBuilder.Build(scene, root.transform, manager);
@@ -51,11 +52,22 @@ public static class GameSceneBuilder
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop);
 
         WireFigures(manager, loop, options);
+        WireFightFigures(manager, loop);
         loop.physicsBodyCount = () => scene.physics.bodyCount;
         loop.phaseSource = () => RunPhases.Of(manager);
         if (options.autoplay) AutoplayBot.Attach(scene, manager);
         root.SetActive(true);
         return manager;
+    }
+
+    /// <summary>A save may hold only the kinds that exist; without the limits record it is taken as it is (logged).</summary>
+    static SaveCheck? SaveCheckFor(BlockTemplates blocks, IEnumerable<GridUnit> units, TankData? tank)
+    {
+        var limits = SaveLimits.Load();
+        if (limits == null) return null;
+        var unitIds = units.OfType<Unit>().Select(u => u.unitData).Where(d => d != null).Select(d => d!.id);
+        var blockIds = blocks.records.Where(r => r != null).Select(r => r!.id);
+        return new SaveCheck(limits, unitIds, blockIds, tank == null ? Array.Empty<int>() : new[] { tank.id });
     }
 
     /// <summary>What the upgrade menu lists: every player unit kind, every block kind and the tank.</summary>
@@ -87,6 +99,22 @@ public static class GameSceneBuilder
             loop.RequestQuit(2);
             return;
         }
+    }
+
+    /// <summary>The longest fight in game seconds, from the start-fight press to its result.</summary>
+    static void WireFightFigures(Manager manager, FrameLoop loop)
+    {
+        double? fightStart = null;
+        double longest = 0;
+        loop.gameFigures["fightSecondsMax"] = longest;
+        manager.fightStarted += () => fightStart = loop.scene.time.time;
+        manager.levelEnded += (_, _) =>
+        {
+            if (fightStart is not { } start) return;
+            fightStart = null;
+            longest = Math.Max(longest, loop.scene.time.time - start);
+            loop.gameFigures["fightSecondsMax"] = longest;
+        };
     }
 
     static void WireFigures(Manager manager, FrameLoop loop, HostOptions options)
