@@ -27,6 +27,7 @@ public sealed class AutoplayBot : Behaviour
     Level? _shoppedFor;
     int _levelFrames;
     readonly AutoplaySectionBuyer _sections = new();
+    AdOfferPolicy? _adOffers;
 
     public static AutoplayBot? Attach(Scene scene, Manager manager)
     {
@@ -38,6 +39,7 @@ public sealed class AutoplayBot : Behaviour
         var bot = scene.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
         bot._manager = manager;
         bot._input = input;
+        bot._adOffers = new AdOfferPolicy(manager.systemService);
         return bot;
     }
 
@@ -45,6 +47,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var level = _manager?._level;
         if (_manager == null || _input == null || level == null) return;
+        _adOffers?.Observe();
         if (_input.isIdle && (ConfirmUnlockNotice() || TakeRewardCard())) return;
         if (level != _plannedFor)
         {
@@ -107,7 +110,8 @@ public sealed class AutoplayBot : Behaviour
     {
         var panel = _manager!.rewardChoicePanel;
         if (panel == null || !panel.gameObject.activeInHierarchy) return false;
-        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null);
+        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null
+            && (!c.data.forceRewardAd || _adOffers?.MayChooseAdOffer() == true));
         if (card == null) return false;
         Tap(() => ScreenCentre(card));
         _input!.Wait(30);
