@@ -130,7 +130,7 @@ public class AreaPurchaseTests
         Assert.False(group.isCoinIconVisible);
         var later = area.Overlay("HiddenGroup_Lv15")!;
         Assert.False(later.isTextVisible);
-        Assert.Null(area.Overlay("AreaSection_6"));
+        Assert.Null(area.Overlay("AreaSection_7"));
         int coins = f.manager.coinManager!.currentCoin;
 
         f.input.Tap(f.ScreenOf(new GridCell(3, 3)));
@@ -147,8 +147,8 @@ public class AreaPurchaseTests
         using var f = new GameSceneFixture(startLevel: 8, switches: AreaSceneSteps.AreaLimit);
         f.StartBuilding();
         var area = f.manager.areaManager!;
-        Assert.Equal("100", area.Overlay("AreaSection_6")!.text);
-        Assert.Equal("120", area.Overlay("AreaSection_7")!.text);
+        Assert.Equal("80", area.Overlay("AreaSection_7")!.text);
+        Assert.Equal("100", area.Overlay("AreaSection_8")!.text);
         Assert.Null(area.Overlay("LevelGroup_Lv8"));
         Assert.Equal("Lv.15", area.Overlay("LevelGroup_Lv15")!.text);
         Assert.Null(area.Overlay("HiddenGroup_Lv15"));

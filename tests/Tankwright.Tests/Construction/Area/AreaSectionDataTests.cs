@@ -46,6 +46,23 @@ public class AreaSectionDataTests
             }
     }
 
+    /// <summary>A level group is covered by one overlay over its bounds: nothing else may lie under it.</summary>
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_level_group_s_overlay_covers_only_its_own_sections(string path)
+    {
+        var data = MasterDataStore.Load<AreaSectionData>(path)!;
+        foreach (var group in data.sectionList.Where(s => s.levelRequirement > 0).GroupBy(s => s.levelRequirement))
+        {
+            var bounds = group.Select(s => (s.gridMin, s.gridMax)).Aggregate(AreaSectionData.Union);
+            var others = data.sectionList.Where(s => s.levelRequirement != group.Key).Select(s => (s.gridMin, s.gridMax, s.name))
+                .Append((data.initialAreaMin, data.initialAreaMax, "initialArea"))
+                .Concat(data.extraAreas.Select(e => (e.min, e.max, "extra")));
+            foreach (var (min, max, name) in others)
+                Assert.True(AreaSectionData.CalcOverlap(bounds.Item1, bounds.Item2, min, max) == null, $"Lv.{group.Key} covers {name}");
+        }
+    }
+
     [Fact]
     public void Overlaps_of_initial_rectangles_and_of_a_section_with_one_are_reported_with_their_shared_cells()
     {
