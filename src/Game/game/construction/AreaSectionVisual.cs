@@ -166,10 +166,11 @@ public sealed class AreaSectionVisual : Behaviour
     static void Punch(Transform target) =>
         target.TweenPunchPosition(new Vector3(PunchStrength, 0f, 0f), PunchSeconds, PunchVibrato, 1f);
 
+    /// <summary>Stops the overlay's animations at their end, so that a fade cut short never leaves it half shown.</summary>
     public void KillTweens()
     {
-        if (_overlay != null) scene.tweens.KillAll(_overlay);
-        transform.KillTweens();
+        if (_overlay != null) scene.tweens.KillAll(_overlay, complete: true);
+        transform.KillTweens(complete: true);
     }
 
     protected override void OnDestroy()

@@ -266,6 +266,18 @@ public class AreaManagerTests
     }
 
     [Fact]
+    public void A_purchase_while_the_overlays_still_fade_in_leaves_the_others_fully_shown()
+    {
+        using var f = AreaManagerFixture.Started(LevelGroups, coins: 100, level: 10);
+
+        f.area.OnLockedAreaTapped(C(4, 0));
+        f.Seconds(0.5f);
+
+        Assert.InRange(f.Overlay("AreaSection_2")!.overlayColor.A, 127, 128);
+        Assert.InRange(f.Overlay("LevelGroup_Lv20")!.overlayColor.A, 152, 153);
+    }
+
+    [Fact]
     public void An_ad_that_pays_out_after_the_overlays_were_hidden_for_the_fight_does_not_bring_them_back()
     {
         using var f = AreaManagerFixture.Started(LevelGroups, coins: 100, level: 10);
