@@ -41,6 +41,7 @@ public static class GameSceneBuilder
         cameras.Wire(manager);
         var playerUnits = loader.PlayerUnitTemplates();
         GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
+        PaletteBuilder.SetAlternatives(manager._selectButtonRoot, loader.PlayerAlternativeTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop, options);
 
