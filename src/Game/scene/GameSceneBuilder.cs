@@ -48,6 +48,7 @@ public static class GameSceneBuilder
         GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
         manager._areaManager = AreaSectionBuilder.Build(scene, root.transform);
         GridPictureBuilder.Build(scene, root.transform, manager);
+        PaletteBuilder.SetAlternatives(manager._selectButtonRoot, loader.PlayerAlternativeTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop);
 

@@ -31,6 +31,8 @@ public static class GameInterface
         hard.color = new Color(255, 80, 60);
         manager._hardLevelLabel = hard.gameObject;
         manager._coinManager = CoinDisplay(scene, top);
+        var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, 48f);
+        retry.onClick.AddListener(manager.Reset);
 
         var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
         // The merge popup switches the bar's touches off while it is open, so a tap cannot start a fight under it.
