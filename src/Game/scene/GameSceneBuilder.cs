@@ -46,7 +46,8 @@ public static class GameSceneBuilder
 
         WireFigures(manager, loop, options);
         loop.physicsBodyCount = () => scene.physics.bodyCount;
-        if (options.autoplay) AutoplayBot.Attach(scene, manager);
+        FirstRunGuide.Attach(manager);
+        if (options.autoplay) AutoplayBot.Attach(scene, manager, options.bot);
         root.SetActive(true);
         return manager;
     }
@@ -112,5 +113,6 @@ public static class GameSceneBuilder
             if (options.autoplay && options.levels is { } limit && results >= limit) loop.RequestQuit();
         };
         manager.fightStarted += () => loop.fighting = true;
+        CurveFigures.Wire(manager, figures, () => manager.scene.time.time);
     }
 }
