@@ -36,8 +36,23 @@ public static class CommandLine
             if (error != null) return Refuse(error);
             if (options.help) return new CommandLineResult(null, 0, Usage);
         }
+        string? pathError = FindPathError(options);
+        if (pathError != null) return Refuse(pathError);
         string? settingError = settingValidator == null ? null : options.FindSettingError(settingValidator);
         return settingError != null ? Refuse(settingError) : new CommandLineResult(options, 0, null);
+    }
+
+    /// <summary>Paths that could only fail once the run is over (a report over a directory) are refused before it starts.</summary>
+    static string? FindPathError(HostOptions o) =>
+        FileOptionError("--report", o.reportPath)
+        ?? FileOptionError("--screenshot", o.screenshotPath)
+        ?? (o.dataDir != null && File.Exists(o.dataDir) ? $"--data-dir '{o.dataDir}' is a file; name a directory" : null);
+
+    static string? FileOptionError(string option, string? path)
+    {
+        if (path == null) return null;
+        if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path)) return $"{option} '{path}' is a directory; name a file";
+        return FileKinds.Of(path) == FileKind.NotRegular ? $"{option} '{path}' is not a regular file" : null;
     }
 
     static CommandLineResult Refuse(string error) =>
@@ -53,7 +68,7 @@ public static class CommandLine
             case "--headless": o.headless = true; return null;
             case "--autoplay": o.autoplay = true; return null;
             case "--frames": return ReadInt(option, reader, 0, v => o.frames = v);
-            case "--levels": return ReadInt(option, reader, 0, v => o.levels = v);
+            case "--levels": return ReadInt(option, reader, 1, v => o.levels = v);
             case "--screenshot-every": return ReadInt(option, reader, 1, v => o.screenshotEvery = v);
             case "--seed": return ReadInt(option, reader, int.MinValue, v => o.seed = v);
             case "--seconds": return ReadSeconds(option, reader, o);

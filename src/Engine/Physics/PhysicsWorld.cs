@@ -16,10 +16,12 @@ public sealed class PhysicsWorld
     readonly List<Joint2D> _joints = new();
     readonly List<Collider2D> _refreshQueue = new();
     readonly List<Collider2D> _scratchColliders = new();
+    readonly List<PhysicsBody> _massDirty = new();
     readonly ContactTracker _contacts = new();
     readonly PhysicsQueries _queries;
     static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
     int _nextColliderId = 1;
+    int _massBatchDepth;
     int _matrixVersion;
     bool _orderDirty;
     Body? _anchor;
@@ -58,13 +60,18 @@ public sealed class PhysicsWorld
 
     internal AetherWorld aetherWorld => _world;
 
+    /// <summary>Managed bytes allocated inside the physics library's steps so far (our contact callbacks included).</summary>
+    public long libraryAllocatedBytes { get; private set; }
+
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
         try
         {
             SyncBeforeStep(dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt);
+            libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             WriteBackAfterStep();
         }
         catch (Exception e) { Log.Exception(e, "[Physics] step"); }
@@ -146,7 +153,9 @@ public sealed class PhysicsWorld
             var pb = CreateBody(rb.transform, ToAether(rb.bodyType), rb, null);
             rb.host = pb;
             rb.ConfigureBody(pb.body);
-            ClaimColliders(rb);
+            BeginMassBatch();
+            try { ClaimColliders(rb); }
+            finally { EndMassBatch(); }
             ApplyMass(pb);
             MarkJointsDirty(rb);
         }
@@ -192,7 +201,7 @@ public sealed class PhysicsWorld
         {
             DetachFixture(c);
             if (host.ownerCollider == c) RemoveBody(host);
-            else ApplyMass(host);
+            else MarkMassDirty(host);
         }
         catch (Exception e) { Log.Exception(e, $"[Physics] removing collider of '{c.gameObject.name}'"); }
     }
@@ -201,6 +210,40 @@ public sealed class PhysicsWorld
     {
         DetachCollider(c);
         if (c.live && !c.isDestroyed) AttachCollider(c);
+    }
+
+    /// <summary>
+    /// Until the matching <see cref="EndMassBatch"/>, colliders that join or leave bodies leave the bodies' mass to be
+    /// worked out once at the end: each working-out walks all of a body's shapes, so doing it per shape while a
+    /// split moves hundreds of them would cost the square of their number.
+    /// </summary>
+    internal void BeginMassBatch() => _massBatchDepth++;
+
+    internal void EndMassBatch()
+    {
+        if (_massBatchDepth > 0) _massBatchDepth--;
+        if (_massBatchDepth == 0) ApplyDirtyMasses();
+    }
+
+    void MarkMassDirty(PhysicsBody pb)
+    {
+        if (!pb.massDirty)
+        {
+            pb.massDirty = true;
+            _massDirty.Add(pb);
+        }
+        if (_massBatchDepth == 0) ApplyDirtyMasses();
+    }
+
+    void ApplyDirtyMasses()
+    {
+        for (int i = 0; i < _massDirty.Count; i++)
+        {
+            var pb = _massDirty[i];
+            pb.massDirty = false;
+            if (pb.listIndex >= 0) ApplyMass(pb);
+        }
+        _massDirty.Clear();
     }
 
     /// <summary>Sets the body's mass: the colliders' densities with auto mass, otherwise the stored mass with the same spread.</summary>
@@ -311,8 +354,12 @@ public sealed class PhysicsWorld
             Tag = c,
         };
         c.fixture = fixture;
+        // Added massless, so that the library does not work out the body's mass again for every shape.
+        float density = shape.Density;
+        shape.Density = 0f;
         host.body.Add(fixture);
-        ApplyMass(host);
+        shape.Density = density;
+        MarkMassDirty(host);
     }
 
     void DetachFixture(Collider2D c)
@@ -447,8 +494,16 @@ public sealed class PhysicsWorld
 
         if (_refreshQueue.Count > 0)
         {
-            foreach (var c in _refreshQueue) RefreshAttachment(c);
-            _refreshQueue.Clear();
+            BeginMassBatch();
+            try
+            {
+                foreach (var c in _refreshQueue) RefreshAttachment(c);
+            }
+            finally
+            {
+                _refreshQueue.Clear();
+                EndMassBatch();
+            }
         }
         if (_orderDirty)
         {

@@ -14,6 +14,7 @@ public sealed class Rigidbody2D : Behaviour
     bool _useAutoMass, _simulated = true;
     int _ignoredLayers;
     RigidbodyConstraints2D _constraints;
+    CollisionDetectionMode2D _collisionDetectionMode;
     Vector2 _velocity;
     float _angularVelocity;
 
@@ -47,7 +48,12 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>The body's mass in kilograms; with <see cref="useAutoMass"/> it is read from the colliders' densities.</summary>
     public float mass
     {
-        get => _useAutoMass && body != null && _bodyType == RigidbodyType2D.Dynamic ? body.Mass : _mass;
+        get
+        {
+            if (!_useAutoMass || body == null || _bodyType != RigidbodyType2D.Dynamic) return _mass;
+            if (host!.massDirty) scene.physics.ApplyMass(host);
+            return body.Mass;
+        }
         set
         {
             _mass = Math.Max(1e-4f, value);
@@ -138,6 +144,16 @@ public sealed class Rigidbody2D : Behaviour
         {
             _simulated = value;
             if (body != null) body.Enabled = value;
+        }
+    }
+
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _collisionDetectionMode;
+        set
+        {
+            _collisionDetectionMode = value;
+            if (body != null) ApplyCollisionDetection(body);
         }
     }
 
@@ -242,6 +258,14 @@ public sealed class Rigidbody2D : Behaviour
         b.LinearVelocity = _velocity;
         b.AngularVelocity = MathHelper.ToRadians(_angularVelocity);
         b.Enabled = _simulated;
+        ApplyCollisionDetection(b);
+    }
+
+    void ApplyCollisionDetection(Body b)
+    {
+        bool continuous = _collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = continuous;
+        b.IgnoreCCD = !continuous;
     }
 
     internal override void ResetRuntimeState()

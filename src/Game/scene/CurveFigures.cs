@@ -25,6 +25,7 @@ public sealed class CurveFigures
     public static CurveFigures Wire(Manager manager, Dictionary<string, object> figures, Func<double> clock)
     {
         var curve = new CurveFigures(figures, clock);
+        figures["fightSecondsMax"] = 0.0;
         manager.fightStarted += curve.OnFightStarted;
         manager.levelEnded += curve.OnLevelEnded;
         if (manager.upgradeMenuUI != null) manager.upgradeMenuUI.upgraded += _ => curve.OnUpgraded();
@@ -44,6 +45,7 @@ public sealed class CurveFigures
         _fightSeconds.Add(seconds);
         _figures["fightSecondsMedian"] = Median(_fightSeconds);
         _figures["fightSecondsMin"] = _fightSeconds.Min();
+        _figures["fightSecondsMax"] = _fightSeconds.Max();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[CurveFigures] level {0} {1} after {2:0.0} s", levelNumber, won ? "won" : "lost", seconds));
     }
 

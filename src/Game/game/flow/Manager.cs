@@ -108,6 +108,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         _systemService?.ManualStart(AbTest.abTestEntries);
         _afterServicesStarted?.Invoke();
         LoadLevelTable();
+        LoadFightRules();
         if (_systemService != null)
         {
             _systemService.OnNextLevelButton = () => DebugChangeLevel(1);
@@ -191,6 +192,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _coinManager.ResetCoinFromSaveData();
             _levelStartCoin = _coinManager.currentCoin;
         }
+        // The area comes first: the grid cells on show follow what it has unlocked.
+        PrepareAreaSections();
         PrepareGridDisplay();
         PrepareMergePopup();
         PreparePaletteButtons();
@@ -238,6 +241,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         _completeLabel?.SetActive(false);
         _failedLabel?.SetActive(false);
         _waveCompleteLabel?.SetActive(false);
+        ShowFightNotice(null);
     }
 
     void PrepareUpgradeButton()
@@ -334,10 +338,11 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         SendEntityEvents(drawer);
         _systemService?.SendEvent(string.Format("Placed_{0}_{1}_{2}", _currentLevelNumber, drawer?.currentUnitCount ?? 0, drawer?.currentBlockCount ?? 0));
 
-        _currentLevelNumber++;
+        _currentLevelNumber = SaturatingMath.Add(_currentLevelNumber, 1);
         Platform.keyValueStore.SetInt(LevelNumberKey, _currentLevelNumber);
         Platform.keyValueStore.Save();
         UserData.instance.ResetConsecutiveFailureCount();
+        SaveCoins();
         _isShowReward = ShowsRewardAfterWin(_currentLevelNumber, AbTest.waveThreshold);
         levelEnded?.Invoke(_currentLevelNumber - 1, true);
 
@@ -442,7 +447,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
 
     public void DebugChangeLevel(int levelDelta)
     {
-        _currentLevelNumber = Math.Max(1, _currentLevelNumber + levelDelta);
+        _currentLevelNumber = Math.Max(1, SaturatingMath.Add(_currentLevelNumber, levelDelta));
         if (levelCount <= 0) return;
         _levelIndex = (_currentLevelNumber - 1) % levelCount;
         NextLevel(false);

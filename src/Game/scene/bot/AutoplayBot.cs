@@ -30,6 +30,8 @@ public sealed class AutoplayBot : Behaviour
     Level? _plannedFor;
     Level? _shoppedFor;
     int _levelFrames;
+    readonly AutoplaySectionBuyer _sections = new();
+    AdOfferPolicy? _adOffers;
 
     public static AutoplayBot? Attach(Scene scene, Manager manager, BotStrategy strategy = BotStrategy.Upgrade)
     {
@@ -42,6 +44,7 @@ public sealed class AutoplayBot : Behaviour
         bot._manager = manager;
         bot._input = input;
         bot._strategy = strategy;
+        bot._adOffers = new AdOfferPolicy(manager.systemService);
         return bot;
     }
 
@@ -49,6 +52,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var level = _manager?._level;
         if (_manager == null || _input == null || level == null) return;
+        _adOffers?.Observe();
         if (_input.isIdle && (ConfirmUnlockNotice() || TakeRewardCard())) return;
         if (level != _plannedFor)
         {
@@ -75,7 +79,8 @@ public sealed class AutoplayBot : Behaviour
     bool keen => _strategy == BotStrategy.Upgrade;
 
     /// <summary>What a keen player does before placing pieces, one errand at a time; true while one still has taps queued.</summary>
-    bool KeenErrandsBeforeBuilding(Level level) => _shoppedFor != level && Shop(level);
+    bool KeenErrandsBeforeBuilding(Level level) =>
+        _sections.TryBuyNext(_manager!, level, _input!) || (_shoppedFor != level && Shop(level));
 
     /// <summary>What a keen player does once the pieces stand, before the fight; true while one still has taps queued.</summary>
     bool KeenErrandsAfterBuilding(Level level) => Merge(level);
@@ -145,7 +150,8 @@ public sealed class AutoplayBot : Behaviour
     {
         var panel = _manager!.rewardChoicePanel;
         if (panel == null || !panel.gameObject.activeInHierarchy) return false;
-        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null);
+        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null
+            && (!c.data.forceRewardAd || _adOffers?.MayChooseAdOffer() == true));
         if (card == null) return false;
         Tap(() => ScreenCentre(card));
         _input!.Wait(30);
@@ -319,6 +325,7 @@ public sealed class AutoplayBot : Behaviour
     /// </summary>
     void TapCell(Drawer drawer, Camera camera, GridCell cell, SelectDrawButton button)
     {
+        if (!AutoplaySectionBuyer.IsBuildable(drawer, cell)) return;
         _input!.Enqueue(() =>
         {
             if (IsDrawing(drawer, button) && IsFree(drawer, cell))

@@ -54,7 +54,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
         BuildEnemy(root.transform, description);
         foreach (var gate in description.gates) BuildGate(root.transform, gate);
         var playerTarget = _scene.CreateObject("PlayerTarget", root.transform);
-        playerTarget.transform.localPosition = new Vector3(0f, 1f, 0f);
+        playerTarget.transform.localPosition = new Vector3(0f, GroundY, 0f);
+        playerTarget.AddComponent<TankEdgeAnchor>()._level = level;
         level._playerTarget = playerTarget.transform;
         return root;
     }
@@ -177,8 +178,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
             if (template != null) PlaceUnit(enemy, template, piece, Layers.Enemy);
         }
         var target = _scene.CreateObject("Target", go.transform);
-        int top = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.y);
-        target.transform.localPosition = new Vector3(0f, top * 0.5f, 0f);
+        int far = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.x);
+        target.transform.localPosition = new Vector3(far * 0.5f, 0f, 0f);
     }
 
     /// <summary>An enemy tank in the combat description format, placed with its lower-left cell at the level's enemy spot.</summary>

@@ -15,7 +15,8 @@ public static class PaletteIconPainter
     readonly record struct Part(float x, float y, float w, float h, Tone tone, float angle = 0f);
 
     static readonly Color DarkTone = new(0.14f, 0.15f, 0.17f, 1f);
-    static readonly Color PlayerBase = new(0.16f, 0.62f, 0.66f, 1f);
+    // The base the player's units stand on, as on the board.
+    static readonly Color PlayerBase = Scenes.LookColors.PlayerBase;
 
     static readonly Part[] TurretBase = { new(14, 8, 72, 16, Tone.Base), new(24, 22, 52, 36, Tone.Main) };
 
@@ -34,7 +35,9 @@ public static class PaletteIconPainter
         ["cracks"] = new Part[] { new(0, 0, 100, 100, Tone.Main), new(10, 60, 50, 6, Tone.Accent, -30f), new(40, 40, 50, 6, Tone.Accent, 35f),
             new(20, 20, 40, 6, Tone.Accent, 20f), new(60, 78, 30, 5, Tone.Accent, -15f) },
 
-        ["bow"] = With(new Part(42, 52, 46, 6, Tone.Dark, 45f), new(50, 40, 8, 44, Tone.Accent, 45f), new(60, 62, 30, 5, Tone.Accent, 45f)),
+        // A bow standing on the turret, its string to the left and an arrow nocked across it.
+        ["bow"] = With(new Part(63, 80, 8, 20, Tone.Accent, 28f), new(68, 66, 8, 16, Tone.Accent), new(63, 48, 8, 20, Tone.Accent, -28f),
+            new(56, 52, 3, 44, Tone.Dark), new(36, 72, 56, 5, Tone.Dark), new(86, 69, 11, 11, Tone.Dark, 45f)),
         ["rifle"] = With(new Part(44, 52, 52, 8, Tone.Dark, 30f)),
         ["cannon"] = With(new Part(40, 48, 44, 22, Tone.Accent, 35f)),
         ["bomb"] = With(new Part(30, 52, 40, 40, Tone.Accent, 45f), new(54, 84, 14, 6, Tone.Main, -30f)),

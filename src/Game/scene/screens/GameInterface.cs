@@ -76,6 +76,7 @@ public static class GameInterface
         manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
         manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);
+        manager._fightNoticeText = FightNotice(root);
         manager._particle = Celebration(scene, parent);
         var stick = Joystick.Build(root);
         manager._joystick = stick.gameObject;
@@ -87,7 +88,7 @@ public static class GameInterface
     static void BuildPalette(RectTransform bottom, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
     {
         var holder = Element(bottom, "PaletteRow", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -130f), new Vector2(-40f, PaletteBuilder.ButtonHeight + 30f));
-        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, PaletteIconSet.Load());
+        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, KindIcons.looks);
         manager._selectButtonRoot = palette.root.gameObject;
         manager._selectToggleGroup = palette.group;
     }
@@ -171,6 +172,15 @@ public static class GameInterface
         Label(rect, "Text", text, 92f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
         rect.gameObject.SetActive(false);
         return rect.gameObject;
+    }
+
+    /// <summary>The fight referee's countdown and decision, under the result banners and clear of the top bar.</summary>
+    static Text FightNotice(RectTransform root)
+    {
+        var text = Label(root, "FightNotice", "", 52f, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(1040f, 150f));
+        text.color = Gold;
+        text.gameObject.SetActive(false);
+        return text;
     }
 
     /// <summary>Gold confetti over the middle of the battlefield.</summary>

@@ -53,10 +53,7 @@ public static class ScreenRewardChoice
     {
         var rect = ScreenKit.Centred(parent, name, position, CardSize);
         var item = rect.gameObject.AddComponent<RewardChoiceItem>();
-        item._icons = look.icons;
-        var kindIcons = PaletteIconSet.Load();
-        item._iconPainter = (holder, record) => PaletteIconPainter.Paint(holder,
-            kindIcons.Find(record.entityType == EntityType.Block ? DrawMode.Block : DrawMode.Unit, record.id));
+        item._kindIcons = look.kindIcons;
         item._bg = ScreenKit.Panel(rect, ScreenLook.NeutralColor, look);
         item._button = rect.gameObject.AddComponent<Button>();
         item._button.targetGraphic = item._bg;
