@@ -235,6 +235,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         trigger.isTrigger = true;
         var gate = go.AddComponent<Gate>();
         gate._triggerCollider = trigger;
+        gate._multiplierLabel = GateLabel.Build(_scene, go.transform, description.height);
         gate.SetMultiplier(description.multiplier);
     }
 
