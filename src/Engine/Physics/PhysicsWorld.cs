@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
     int _nextColliderId = 1;
     int _massBatchDepth;
+    int _parkedBodies;
     int _matrixVersion;
     bool _orderDirty;
     Body? _anchor;
@@ -52,8 +53,8 @@ public sealed class PhysicsWorld
     /// <summary>When set, every query first brings bodies up to date with objects moved since the last step.</summary>
     public bool autoSyncTransforms { get; set; }
 
-    /// <summary>Number of bodies in the world now, static ones included.</summary>
-    public int bodyCount => _world.BodyList.Count;
+    /// <summary>Number of bodies in the world now, static ones included and parked ones left out.</summary>
+    public int bodyCount => _world.BodyList.Count - _parkedBodies;
 
     /// <summary>Collider pairs that touch now or have an exit callback still to come.</summary>
     public int contactPairCount => _contacts.pairCount;
@@ -162,10 +163,58 @@ public sealed class PhysicsWorld
         catch (Exception e) { Log.Exception(e, $"[Physics] body of '{rb.gameObject.name}'"); }
     }
 
+    /// <summary>
+    /// The object of <paramref name="rb"/> went inactive: its body stays in the world with its shapes, switched off,
+    /// so that the object coming back (a pooled projectile above all) costs no new body, fixture and shape.
+    /// </summary>
+    internal void ParkRigidbody(Rigidbody2D rb)
+    {
+        var pb = rb.host;
+        if (pb == null || pb.parked) return;
+        pb.parked = true;
+        _parkedBodies++;
+        pb.restoreVelocity = false;
+        pb.body.Enabled = false;
+    }
+
+    /// <summary>The object is active again: its parked body takes up the object's pose and joins the simulation.</summary>
+    internal void UnparkRigidbody(Rigidbody2D rb)
+    {
+        var pb = rb.host;
+        if (pb == null || !pb.parked) return;
+        Unpark(pb);
+        var t = pb.transform;
+        var position = t.position;
+        pb.body.SetTransform(new Vector2(position.X, position.Y), Transform.ZAngle(t.rotation));
+        pb.syncedKey = HierarchyKey(t, null);
+        int depth = Depth(t);
+        if (depth != pb.depth)
+        {
+            pb.depth = depth;
+            _orderDirty = true;
+        }
+        pb.body.Enabled = rb.simulated;
+        if (rb.simulated) pb.body.Awake = true;
+        MarkJointsDirty(rb);
+    }
+
+    void Unpark(PhysicsBody pb)
+    {
+        if (!pb.parked) return;
+        pb.parked = false;
+        _parkedBodies--;
+    }
+
+    /// <summary>A shape of a body that is being parked with it keeps its fixture.</summary>
+    internal static bool ParksWithBody(Collider2D c) =>
+        c.host is { rigidbody: not null } host && (host.parked || !host.transform.gameObject.activeInHierarchy)
+        && !c.gameObject.activeInHierarchy && !c.gameObject.destroyQueued && !host.transform.gameObject.destroyQueued;
+
     internal void RemoveRigidbody(Rigidbody2D rb)
     {
         var pb = rb.host;
         if (pb == null) return;
+        Unpark(pb);
         DropJoints(rb);
         _scratchColliders.Clear();
         _scratchColliders.AddRange(pb.colliders);
@@ -462,7 +511,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            if (pb.rigidbody != null) PrepareRigidbody(pb.rigidbody, pb, dt);
+            if (pb.rigidbody != null && !pb.parked) PrepareRigidbody(pb.rigidbody, pb, dt);
         }
         BuildDirtyJoints();
     }
@@ -476,6 +525,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
+            if (pb.parked) continue;
             var t = pb.transform;
             long key = HierarchyKey(t, null);
             if (key != pb.syncedKey) PushPose(pb, key);
@@ -564,7 +614,7 @@ public sealed class PhysicsWorld
         {
             var pb = _bodies[i];
             var rb = pb.rigidbody;
-            if (rb == null) continue;
+            if (rb == null || pb.parked) continue;
             var body = pb.body;
             if (pb.restoreVelocity) FinishMove(rb, pb);
             if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;

@@ -143,7 +143,7 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _simulated = value;
-            if (body != null) body.Enabled = value;
+            if (body != null && !host!.parked) body.Enabled = value;
         }
     }
 
@@ -235,7 +235,11 @@ public sealed class Rigidbody2D : Behaviour
     public Vector2 GetPoint(Vector2 worldPoint) => body?.GetLocalPoint(worldPoint) ?? worldPoint - position;
     public Vector2 GetRelativePoint(Vector2 localPoint) => body?.GetWorldPoint(localPoint) ?? localPoint + position;
 
-    protected internal override void OnEnable() => scene.physics.AddRigidbody(this);
+    protected internal override void OnEnable()
+    {
+        if (host is { parked: true }) scene.physics.UnparkRigidbody(this);
+        else scene.physics.AddRigidbody(this);
+    }
 
     protected internal override void OnDisable()
     {
@@ -244,8 +248,12 @@ public sealed class Rigidbody2D : Behaviour
             _velocity = body.LinearVelocity;
             _angularVelocity = MathHelper.ToDegrees(body.AngularVelocity);
         }
-        scene.physics.RemoveRigidbody(this);
+        // An object switched off keeps its body parked; a switched-off component or a destroyed object lets it go.
+        if (!gameObject.activeInHierarchy && !gameObject.destroyQueued) scene.physics.ParkRigidbody(this);
+        else scene.physics.RemoveRigidbody(this);
     }
+
+    protected internal override void OnDestroy() => scene.physics.RemoveRigidbody(this);
 
     /// <summary>Copies the stored settings into a freshly made body.</summary>
     internal void ConfigureBody(Body b)

@@ -48,14 +48,15 @@ public static class GameSceneBuilder
         GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
         manager._areaManager = AreaSectionBuilder.Build(scene, root.transform);
         GridPictureBuilder.Build(scene, root.transform, manager);
+        PaletteBuilder.SetAlternatives(manager._selectButtonRoot, loader.PlayerAlternativeTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop);
 
         WireFigures(manager, loop, options);
-        WireFightFigures(manager, loop);
         loop.physicsBodyCount = () => scene.physics.bodyCount;
         loop.phaseSource = () => RunPhases.Of(manager);
-        if (options.autoplay) AutoplayBot.Attach(scene, manager);
+        FirstRunGuide.Attach(manager);
+        if (options.autoplay) AutoplayBot.Attach(scene, manager, options.bot);
         root.SetActive(true);
         return manager;
     }
@@ -102,21 +103,6 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The longest fight in game seconds, from the start-fight press to its result.</summary>
-    static void WireFightFigures(Manager manager, FrameLoop loop)
-    {
-        double? fightStart = null;
-        double longest = 0;
-        loop.gameFigures["fightSecondsMax"] = longest;
-        manager.fightStarted += () => fightStart = loop.scene.time.time;
-        manager.levelEnded += (_, _) =>
-        {
-            if (fightStart is not { } start) return;
-            fightStart = null;
-            longest = Math.Max(longest, loop.scene.time.time - start);
-            loop.gameFigures["fightSecondsMax"] = longest;
-        };
-    }
-
     static void WireFigures(Manager manager, FrameLoop loop, HostOptions options)
     {
         var figures = loop.gameFigures;
@@ -138,6 +124,7 @@ public static class GameSceneBuilder
             if (options.autoplay && options.levels is { } limit && results >= limit) loop.RequestQuit();
         };
         manager.fightStarted += () => loop.fighting = true;
+        CurveFigures.Wire(manager, figures, () => manager.scene.time.time);
         WireSectionFigure(manager, figures);
     }
 

@@ -94,6 +94,17 @@ sealed class GameDriver : IDisposable
 
     Vector3 CameraPose() => new(camera.transform.position.X, camera.transform.position.Y, camera.orthographicSize);
 
+    /// <summary>Wins the level outright and runs until the next one is built, its tank rebuilt from the save.</summary>
+    public void WinToNextLevel()
+    {
+        int next = manager.currentLevelNumber + 1;
+        manager.StartFight();
+        level.Complete();
+        if (!RunUntil(() => building && manager.currentLevelNumber == next, 30f))
+            throw new InvalidOperationException($"level {next} never reached building");
+        Frames(2);
+    }
+
     // ---- where things are on screen ----
 
     /// <summary>The centre on screen of an interface element, or of a world object as the main camera shows it.</summary>

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
+using Tankwright.Tests.Driving;
 using Xunit;
 
 namespace Tankwright.Tests.Flow;
@@ -14,15 +15,13 @@ public class KindPictureTests
         .Select(p => $"{p.color} {p.rectTransform.anchorMin} {p.rectTransform.anchorMax}")
         .ToList();
 
-    static List<string> PalettePicture(GameSceneFixture f, EntityType type, int id) =>
-        Picture(f.manager.FindSelectDrawButton(type, id)!._iconImage!);
+    static List<string> PalettePicture(Manager manager, EntityType type, int id) =>
+        Picture(manager.FindSelectDrawButton(type, id)!._iconImage!);
 
     [Fact]
     public void The_upgrade_items_and_the_detail_popup_show_each_kind_as_the_palette_does()
     {
-        using var f = new GameSceneFixture();
-        f.Frames(3);
-        f.ConfirmNotices();
+        using var f = GameDriver.AtBuilding();
         UserData.instance.SetUnitUpgradeTutorialCompleted();
         var menu = f.OpenUpgradeMenu();
         var items = menu.unitButtons.Concat(menu.blockButtons).ToList();
@@ -32,7 +31,7 @@ public class KindPictureTests
         foreach (var item in items)
         {
             var kind = item.upgradeData!;
-            var palette = PalettePicture(f, kind.entityType, kind.id);
+            var palette = PalettePicture(f.manager, kind.entityType, kind.id);
             Assert.True(palette.Count > 1, kind.displayName);
             Assert.Equal(palette, Picture(item._iconImage!));
             pictures.Add(string.Join("|", palette));
@@ -42,7 +41,7 @@ public class KindPictureTests
 
         var archer = menu.GetButtonByEntityId(EntityType.Unit, 1)!;
         f.Tap(archer);
-        Assert.Equal(PalettePicture(f, EntityType.Unit, 1), Picture(menu.detailPopup!._iconImage!));
+        Assert.Equal(PalettePicture(f.manager, EntityType.Unit, 1), Picture(menu.detailPopup!._iconImage!));
     }
 
     [Fact]
@@ -53,17 +52,17 @@ public class KindPictureTests
         var notice = f.manager._unlockNotificationPanel!;
         Assert.True(notice.isShowing);
         var shown = notice._rewardItem!.data!;
-        var palette = PalettePicture(f, shown.entityType, shown.entityId);
+        var palette = PalettePicture(f.manager, shown.entityType, shown.entityId);
         Assert.Equal(palette, Picture(notice._rewardItem._icon!));
 
         f.input.Tap(notice._okButton!.gameObject.GetComponent<RectTransform>()!.screenRect.center);
-        Assert.True(f.RunUntil(() => FlyingIcon(f) != null, 2f));
-        Assert.Equal(palette, Picture(FlyingIcon(f)!));
+        Assert.True(f.RunUntil(() => FlyingIcon(f.manager) != null, 2f));
+        Assert.Equal(palette, Picture(FlyingIcon(f.manager)!));
     }
 
-    static Image? FlyingIcon(GameSceneFixture f)
+    static Image? FlyingIcon(Manager manager)
     {
-        var template = f.manager._selectedRewardIcon!;
+        var template = manager._selectedRewardIcon!;
         foreach (var sibling in template.transform.parent!.children)
             if (sibling != template.transform && sibling.gameObject.activeSelf && sibling.gameObject.name.StartsWith(template.gameObject.name, StringComparison.Ordinal))
                 return sibling.children.First().gameObject.GetComponent<Image>();

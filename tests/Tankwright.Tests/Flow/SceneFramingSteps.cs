@@ -7,27 +7,6 @@ namespace Tankwright.Tests.Flow;
 /// <summary>Steps and screen measures over the real scene for the framing tests.</summary>
 static class SceneFramingSteps
 {
-    /// <summary>Runs to the building phase and closes the unlock notices that the level start shows.</summary>
-    public static void ReachBuilding(this GameSceneFixture f)
-    {
-        bool building = f.RunUntil(() => f.manager._level?.state == Level.LevelState.Drawing
-            && f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game, 10f);
-        if (!building) throw new InvalidOperationException("the level never reached its building phase");
-        // Notices come one after another with short pauses between them: done after two quiet seconds.
-        var notice = f.manager._unlockNotificationPanel;
-        for (int quiet = 0, i = 0; quiet < 120 && i < 1200 && notice != null; i++)
-        {
-            if (notice.isShowing)
-            {
-                f.TapControl(notice._okButton!);
-                quiet = 0;
-                continue;
-            }
-            f.Frames(1);
-            quiet++;
-        }
-    }
-
     /// <summary>A finger's tap on the middle of an interface control, run until it has been delivered.</summary>
     public static void TapControl(this GameSceneFixture f, Component control)
     {

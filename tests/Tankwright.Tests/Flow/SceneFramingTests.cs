@@ -23,7 +23,7 @@ public class SceneFramingTests
     public void At_fight_start_the_two_tanks_span_most_of_the_width_above_a_low_ground_line(int level)
     {
         using var f = new GameSceneFixture(startLevel: level);
-        f.ReachBuilding();
+        Assert.True(f.ReachBuilding());
         f.TapControl(f.manager._startFightButton!);
         Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
         f.Seconds(0.6f);
@@ -58,7 +58,7 @@ public class SceneFramingTests
     public void While_building_the_whole_tank_stays_in_view_and_clear_of_the_buttons(Shape shape)
     {
         using var f = new GameSceneFixture(startLevel: 2);
-        f.ReachBuilding();
+        Assert.True(f.ReachBuilding());
         var drawer = f.manager._level!.drawer!;
         foreach (var (x, y) in Cells(shape))
             if (!drawer.blocks.ContainsKey(new GridCell(x, y))) drawer.DrawBlock(new GridCell(x, y), drawer._blockPrefabs[0]);
@@ -77,7 +77,7 @@ public class SceneFramingTests
     public void The_enemy_preview_shows_the_whole_enemy_clear_of_the_buttons(int level)
     {
         using var f = new GameSceneFixture(startLevel: level);
-        f.ReachBuilding();
+        Assert.True(f.ReachBuilding());
         f.TapControl(f.manager._enemyPreviewToggle!);
         Assert.Equal(Level.LevelState.Enemy, f.manager._level!.state);
         f.Seconds(1.5f);

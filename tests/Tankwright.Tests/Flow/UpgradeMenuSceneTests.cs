@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
+using Tankwright.Tests.Driving;
 using Xunit;
 
 namespace Tankwright.Tests.Flow;
@@ -19,11 +20,9 @@ public class UpgradeMenuSceneTests
     }
 
     /// <summary>A scene with few coins, the unit tutorial done and the menu open on <paramref name="unitId"/>'s details.</summary>
-    static (GameSceneFixture f, UpgradeMenuUI menu, UpgradeItemButton item) OpenDetails(int unitId, Action<EntityData>? prepare = null)
+    static (GameDriver f, UpgradeMenuUI menu, UpgradeItemButton item) OpenDetails(int unitId, Action<EntityData>? prepare = null)
     {
-        var f = new GameSceneFixture();
-        f.Frames(3);
-        f.ConfirmNotices();
+        var f = GameDriver.AtBuilding();
         var user = UserData.instance;
         user.SetUnitUpgradeTutorialCompleted();
         user.SetCoin(1);
@@ -38,10 +37,10 @@ public class UpgradeMenuSceneTests
         return (f, menu, item);
     }
 
-    static void CoinsArrive(GameSceneFixture f, int count)
+    static void CoinsArrive(GameDriver f, int count)
     {
         f.manager.coinManager!.SpawnRewardCoin(Vector3.Zero, count, direct: true);
-        f.Seconds(CoinManager.COUNT_UP_DURATION + 0.3f);
+        f.fixture.Seconds(CoinManager.COUNT_UP_DURATION + 0.3f);
     }
 
     public static IEnumerable<object[]> ClosedKinds => new[]
@@ -105,6 +104,6 @@ public class UpgradeMenuSceneTests
 
         Assert.Equal(last, user.GetEntityLevel(EntityType.Unit, ArcherId));
         Assert.Equal(coins, f.manager.coinManager.currentCoin);
-        Assert.DoesNotContain(f.EventNames(), n => n.StartsWith("Upgrade_Archer_" + last, StringComparison.Ordinal));
+        Assert.DoesNotContain(f.fixture.EventNames(), n => n.StartsWith("Upgrade_Archer_" + last, StringComparison.Ordinal));
     }
 }

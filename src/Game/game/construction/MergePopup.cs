@@ -60,6 +60,7 @@ public sealed class MergePopup : Behaviour
             _mergeButton.onClick.RemoveAllListeners();
             _mergeButton.onClick.AddListener(OnMergeClicked);
         }
+        // Looked up at each use: the first level's popup is set up before the main camera has started.
         var canvas = GetComponent<Canvas>();
         if (canvas != null) canvas.worldToScreen = WorldToScreen;
         gameObject.SetActive(false);

@@ -28,15 +28,17 @@ public sealed class ContentCheck
     string? Run()
     {
         var looks = Parse<BlockLooksFile>(BlockLooksFile.Path, MasterDataStore.JsonOptions);
-        foreach (string path in looks.kinds) Parse<BlockData>(path, MasterDataStore.JsonOptions);
+        foreach (string path in looks.kinds) Parse<BlockData>(path, MasterDataStore.JsonOptions, BlockLooksFile.Path);
         _blockKinds = looks.kinds.Count;
         var roster = Parse<UnitRoster>(UnitDesign.RosterPath, AssetStore.JsonOptions);
         _unitKinds = roster.kinds.Length;
-        foreach (string kind in roster.kinds) CheckUnitDesign(UnitDesign.Folder + "/" + kind);
+        foreach (string kind in roster.kinds) CheckUnitDesign(UnitDesign.Folder + "/" + kind, UnitDesign.RosterPath);
         _icons = Parse<PaletteIconSet>(PaletteIconSet.Path, AssetStore.JsonOptions);
         for (int id = 1; id <= _blockKinds; id++) RequireIcon(DrawMode.Block, id, BlockLooksFile.Path);
         for (int id = 1; id <= _unitKinds; id++) RequireIcon(DrawMode.Unit, id, UnitDesign.RosterPath);
         Parse<TankData>(GameSceneBuilder.TankRecordPath, MasterDataStore.JsonOptions);
+        if (_assets.Exists(MergeTierConfig.AssetPath, Extension))
+            Require(MergeTierConfig.AssetPath, Parse<MergeTierConfig>(MergeTierConfig.AssetPath, AssetStore.JsonOptions).maxDefinedTier > 0 ? null : "defines no merge tier");
         CheckRewards();
         Require(FightRules.DefaultPath, Parse<FightRules>(FightRules.DefaultPath, MasterDataStore.JsonOptions).Problem());
         Parse<SaveLimits>(SaveLimits.DefaultPath, MasterDataStore.JsonOptions);
@@ -44,11 +46,11 @@ public sealed class ContentCheck
         return null;
     }
 
-    void CheckUnitDesign(string path)
+    void CheckUnitDesign(string path, string referrer)
     {
-        var design = Parse<UnitDesign>(path, AssetStore.JsonOptions);
+        var design = Parse<UnitDesign>(path, AssetStore.JsonOptions, referrer);
         Parse<UnitData>(design.record, MasterDataStore.JsonOptions, path);
-        if (design.projectile.Length > 0) RequireFile(design.projectile, path);
+        if (design.projectile.Length > 0) Parse<ProjectileDesign>(design.projectile, AssetStore.JsonOptions, path);
     }
 
     void CheckRewards()
@@ -116,11 +118,6 @@ public sealed class ContentCheck
     void RequireKind(int kind, int kinds, string what, string path)
     {
         if (kind < 1 || kind > kinds) throw Fault(path, $"names {what} kind {kind}, but only kinds 1 to {kinds} exist");
-    }
-
-    void RequireFile(string path, string referrer)
-    {
-        if (!_assets.Exists(path, Extension)) throw Fault(referrer, $"names '{path}', which is missing");
     }
 
     static void Require(string path, string? problem)

@@ -99,7 +99,11 @@ public static class DebugOverlayBuilder
         menu.versionsText = InfoText(panel, "Versions", -130f, 150f, 38f, look);
         menu.resolutionText = InfoText(panel, "Resolution", -290f, 50f, 38f, look);
         menu.testGroupText = InfoText(panel, "TestGroups", -350f, 260f, 36f, look);
-        menu.errorText = InfoText(panel, "LastError", -620f, 120f, 30f, look);
+        // Errors can be any length: the box clips them.
+        var errorBox = ScreenKit.At(panel.transform, "LastError", Top, new Vector2(0f, -620f), new Vector2(920f, 120f));
+        errorBox.gameObject.AddComponent<RectMask2D>();
+        menu.errorText = ScreenKit.FillLabel(errorBox.transform, "Text", "", 30f, look, TextAnchor.UpperLeft);
+        menu.errorText.bestFit = false;
         menu.errorText.color = ErrorColor;
 
         menu.fpsToggle = Switch(panel, "FpsToggle", "FPS", new Vector2(-235f, -760f), look);

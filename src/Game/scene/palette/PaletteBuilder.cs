@@ -71,6 +71,15 @@ public static class PaletteBuilder
         return new Palette(root, scroll, group, buttons);
     }
 
+    /// <summary>Gives each unit button the alternative look of its kind, which the unit swap switch places instead.</summary>
+    public static void SetAlternatives(GameObject? paletteRoot, IReadOnlyDictionary<int, GridUnit> alternatives)
+    {
+        if (paletteRoot == null) return;
+        foreach (var button in paletteRoot.GetComponentsInChildren<SelectDrawButton>(true))
+            if (button.drawMode == DrawMode.Unit && button._archerPrefab != null && alternatives.TryGetValue(Drawer.UnitId(button._archerPrefab), out var alt))
+                button._archerPrefabAlt = alt;
+    }
+
     static SelectDrawButton PinnedEraser(RectTransform holder, ToggleGroup group, PaletteIconSet icons)
     {
         var eraser = BuildButton(holder, group, DrawMode.Delete, null, null, icons.eraser, "Eraser");

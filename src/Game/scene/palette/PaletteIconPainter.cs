@@ -48,6 +48,14 @@ public static class PaletteIconPainter
         ["disc"] = With(new Part(44, 52, 36, 8, Tone.Dark, 35f), new(64, 64, 28, 28, Tone.Accent), new(64, 64, 28, 28, Tone.Accent, 45f)),
         ["laser"] = With(new Part(44, 54, 40, 6, Tone.Dark, 40f), new(72, 74, 12, 12, Tone.Accent, 45f), new(78, 82, 22, 3, Tone.Accent, 40f)),
 
+        // The heads-up buttons' glyphs.
+        ["eye"] = new Part[] { new(20, 20, 60, 60, Tone.Main, 45f), new(36, 36, 28, 28, Tone.Accent, 45f), new(43, 43, 14, 14, Tone.Dark, 45f) },
+        ["enemy"] = new Part[] { new(10, 14, 80, 16, Tone.Dark), new(16, 30, 68, 24, Tone.Main), new(36, 54, 30, 18, Tone.Main),
+            new(4, 60, 36, 8, Tone.Accent) },
+        ["gear"] = new Part[] { new(22, 22, 56, 56, Tone.Main), new(22, 22, 56, 56, Tone.Main, 45f), new(38, 38, 24, 24, Tone.Dark) },
+        ["upgrade"] = new Part[] { new(38, 8, 24, 46, Tone.Main), new(24, 38, 52, 52, Tone.Main, 45f), new(44, 14, 12, 36, Tone.Accent) },
+        ["coins"] = new Part[] { new(10, 12, 56, 56, Tone.Main, 45f), new(34, 34, 56, 56, Tone.Main, 45f), new(52, 52, 20, 20, Tone.Accent, 45f) },
+
         ["eraser"] = new Part[] { new(14, 36, 44, 30, Tone.Accent, -30f), new(46, 36, 40, 30, Tone.Main, -30f) },
     };
 
