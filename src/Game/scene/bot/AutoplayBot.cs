@@ -80,7 +80,7 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>What a keen player does before placing pieces, one errand at a time; true while one still has taps queued.</summary>
     bool KeenErrandsBeforeBuilding(Level level) =>
-        _sections.TryBuyNext(_manager!, level, _input!) || (_shoppedFor != level && Shop(level));
+        _sections.TryBuyNext(_manager!, level, _input!, _adOffers) || (_shoppedFor != level && Shop(level));
 
     /// <summary>What a keen player does once the pieces stand, before the fight; true while one still has taps queued.</summary>
     bool KeenErrandsAfterBuilding(Level level) => Merge(level);

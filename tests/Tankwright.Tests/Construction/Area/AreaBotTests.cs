@@ -24,6 +24,18 @@ public class AreaBotTests
     }
 
     [Fact]
+    public void When_ads_end_early_the_bot_asks_for_the_advertisement_section_once_and_then_leaves_it()
+    {
+        using var f = new GameSceneFixture(autoplay: true, levels: 3, ads: AdBehaviour.Close, switches: AreaSceneSteps.AreaLimit);
+        Assert.True(f.RunUntil(() => f.loop.shouldQuit, 180f));
+
+        string analytics = File.ReadAllText(Path.Combine(f.dataDir, "analytics.jsonl"));
+        Assert.Equal(1, analytics.Split('\n').Count(line => line.Contains("\"reward_start\"") && line.Contains("AreaUnlock_3")));
+        Assert.DoesNotContain("AreaUnlock_Ad_3", f.EventNames());
+        Assert.Contains("AreaUnlock_Coin_1", f.EventNames());
+    }
+
+    [Fact]
     public void Without_the_area_limit_the_bot_buys_nothing_and_the_figure_stays_zero()
     {
         using var f = new GameSceneFixture(autoplay: true, levels: 1);
