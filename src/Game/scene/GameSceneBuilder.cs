@@ -16,6 +16,9 @@ public static class GameSceneBuilder
     {
         TimeScaleManager.target = scene.time;
         CombatLayers.Configure();
+        // Process-wide and idempotent: every scene built since shows its breaks.
+        Container.groupBrokenOff -= CombatEffects.OnGroupBrokenOff;
+        Container.groupBrokenOff += CombatEffects.OnGroupBrokenOff;
         ServiceBackends.localAdMode = ToLocalMode(options.ads);
         var blocks = BlockTemplates.Build(scene);
         if (blocks == null)
@@ -23,6 +26,7 @@ public static class GameSceneBuilder
             Log.Error("[GameSceneBuilder] the block looks are missing; there is no game to build");
             return null;
         }
+        if (Platform.graphicsDevice is { } device) blocks.looks.CreateTextures(device);
         var units = new UnitTemplateLibrary(scene);
         int unitKinds = UnitRoster.Load()?.kinds.Length ?? 0;
         var tank = MasterDataStore.Load<TankData>(TankRecordPath);
@@ -35,8 +39,11 @@ public static class GameSceneBuilder
         manager._contentLoader = loader;
         manager._systemService = scene.CreateObject("SystemService", root.transform).AddComponent<SystemService>();
         manager._systemService.backends = CreateBackends(scene, options);
+        manager._systemService.gameObject.AddComponent<RenderQualityFollower>()._hub = manager._systemService;
         manager._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
         var cameras = GameCameras.Build(scene, root.transform);
+        // The far hills and clouds behind the fight; the building views keep a plain sky behind the grid.
+        manager._showWhenBattle = new GameObject?[] { WorldLooks.BuildBackdrop(scene, root.transform, LevelContentLoader.GroundY) };
         loader.camera = cameras.main;
         cameras.Wire(manager);
         var playerUnits = loader.PlayerUnitTemplates();
