@@ -19,12 +19,16 @@ public static class GameSceneBuilder
         ServiceBackends.localAdMode = LocalBackendsBuilder.ToLocalMode(options.ads);
         // The switches read the saved progress to turn merging on for a player who has merged before.
         AbTest.savedMergeProgress = UserData.HasSavedMergeProgress;
+        // Process-wide and idempotent: every scene built since shows its breaks.
+        Container.groupBrokenOff -= CombatEffects.OnGroupBrokenOff;
+        Container.groupBrokenOff += CombatEffects.OnGroupBrokenOff;
         var blocks = BlockTemplates.Build(scene);
         if (blocks == null)
         {
             Log.Error("[GameSceneBuilder] the block looks are missing; there is no game to build");
             return null;
         }
+        if (Platform.graphicsDevice is { } device) blocks.looks.CreateTextures(device);
         var units = new UnitTemplateLibrary(scene);
         int unitKinds = UnitRoster.Load()?.kinds.Length ?? 0;
         var tank = MasterDataStore.Load<TankData>(TankRecordPath);
@@ -41,6 +45,8 @@ public static class GameSceneBuilder
         scene.AddSystem(new MemoryPressureWatch());
         manager._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
         var cameras = GameCameras.Build(scene, root.transform);
+        // The far hills and clouds behind the fight; the building views keep a plain sky behind the grid.
+        manager._showWhenBattle = new GameObject?[] { WorldLooks.BuildBackdrop(scene, root.transform, LevelContentLoader.GroundY) };
         loader.camera = cameras.main;
         cameras.Wire(manager);
         var playerUnits = loader.PlayerUnitTemplates();

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
+using Tankwright.Scenes;
 using Rect = Tankwright.Engine.Rect;
 
 namespace Tankwright.Tests.Flow;
@@ -24,7 +25,7 @@ static class SceneFramingSteps
         var max = new Vector2(float.MinValue);
         foreach (var renderer in tank.gameObject.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!renderer.isVisible) continue;
+            if (!renderer.isVisible || renderer.gameObject.GetComponent<GroundShadow>() != null) continue;
             var b = renderer.bounds;
             for (int i = 0; i < 8; i++)
             {

@@ -16,6 +16,7 @@ public class CombatEffects : Behaviour
     internal ParticleEffect? _sparks;
     internal ParticleEffect? _dust;
     internal ParticleEffect? _flash;
+    internal ParticleEffect? _hitFlash;
 
     /// <summary>The effects object of <paramref name="scene"/>, made on first use.</summary>
     public static CombatEffects For(Scene scene)
@@ -39,6 +40,13 @@ public class CombatEffects : Behaviour
         flash.gravity = Vector3.Zero;
         flash.drag = 3f;
         effects._flash = AddEffect(root, "Flash", flash);
+        // A short glow where a shot lands, big enough to see which shot did it.
+        effects._hitFlash = AddEffect(root, "HitFlash", new ParticleBurst
+        {
+            count = 1, minSpeed = 0f, maxSpeed = 0f, minLifetime = 0.08f, maxLifetime = 0.12f,
+            startSize = 0.5f, endSize = 0.15f, startColor = new Color(255, 250, 220), endColor = new Color(255, 190, 80, 0),
+            gravity = Vector3.Zero,
+        });
         return effects;
     }
 
@@ -54,6 +62,37 @@ public class CombatEffects : Behaviour
     public void Sparks(Vector3 at, int count = 6) => _sparks?.Emit(count, at);
 
     public void Dust(Vector3 at, int count = 8) => _dust?.Emit(count, at);
+
+    public void HitFlash(Vector3 at) => _hitFlash?.Emit(1, at);
+
+    /// <summary>Where a tank's group of blocks broke in two: a burst of sparks, dust and a knock of the camera.</summary>
+    public void BreakOff(Vector3 at)
+    {
+        Sparks(at, 16);
+        Dust(at, 10);
+        CombatFeedback.Shake(scene, at, 0.08f);
+    }
+
+    /// <summary>Marks the break of a group that split off a tank, at the middle of the part that came loose.</summary>
+    public static void OnGroupBrokenOff(BlockGroup part)
+    {
+        if (!part.IsAlive()) return;
+        var blocks = part.GetBlocks();
+        if (blocks.Count == 0) return;
+        var centre = Vector3.Zero;
+        foreach (var block in blocks) centre += block.transform.position;
+        For(part.scene).BreakOff(centre / blocks.Count);
+    }
+
+    /// <summary>A boss's end: a big flash, a ring of sparks and dust, and a hard shake.</summary>
+    public void BossDown(Vector3 at)
+    {
+        _flash?.Emit(40, at);
+        _hitFlash?.Emit(3, at);
+        Sparks(at, 30);
+        Dust(at, 16);
+        CombatFeedback.Shake(scene, at, 0.35f);
+    }
 
     /// <summary>A flash and dust where something blew up, its own effect when it has one, a sound and a shake.</summary>
     public void Explosion(ParticleEffect? effectTemplate, Vector3 at, float radius)
@@ -71,7 +110,7 @@ public class CombatEffects : Behaviour
             }
         }
         CombatFeedback.PlaySe(CombatFeedback.ExplosionSound);
-        CombatFeedback.Shake(at, Math.Clamp(radius * 0.1f, 0.05f, 0.4f));
+        CombatFeedback.Shake(scene, at, Math.Clamp(radius * 0.1f, 0.05f, 0.4f));
     }
 
     public void ExplodeLater(Explosive explosive, float seconds) => StartRoutine(CoExplodeLater(explosive, seconds));

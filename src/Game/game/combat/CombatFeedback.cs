@@ -12,15 +12,29 @@ public static class CombatFeedback
     public const string BlockBreakSound = "BlockBreak";
     public const string ExplosionSound = "Explosion";
 
-    /// <summary>Raised with where and how hard the camera should shake; the camera's owner listens.</summary>
-    public static event Action<Vector3, float>? shakeRequested;
+    /// <summary>Raised with the scene, where and how hard its camera should shake; the camera's owner listens.</summary>
+    public static event Action<Scene, Vector3, float>? shakeRequested;
 
-    public static void Shake(Vector3 at, float strength)
+    /// <summary>Raised when a fight's last boss falls, for the camera to mark the moment.</summary>
+    public static event Action<Scene, Vector3>? finalBlow;
+
+    public static void Shake(Scene scene, Vector3 at, float strength)
     {
         var handlers = shakeRequested;
         if (handlers == null) return;
-        try { handlers(at, strength); }
+        try { handlers(scene, at, strength); }
         catch (Exception e) { Log.Exception(e, "[CombatFeedback] shake"); }
+    }
+
+    /// <summary>A boss went down: a big flash and a shake; the last one also gets the camera's beat.</summary>
+    public static void BossDown(Scene scene, Vector3 at, bool last)
+    {
+        CombatEffects.For(scene).BossDown(at);
+        if (!last) return;
+        var handlers = finalBlow;
+        if (handlers == null) return;
+        try { handlers(scene, at); }
+        catch (Exception e) { Log.Exception(e, "[CombatFeedback] final blow"); }
     }
 
     public static void PlaySe(string name)
@@ -36,7 +50,8 @@ public static class CombatFeedback
     public static void Hit(Scene scene, ILife target, Vector3 at)
     {
         var effects = CombatEffects.For(scene);
-        effects.Sparks(at);
+        effects.Sparks(at, 10);
+        effects.HitFlash(at);
         if (target is Block)
         {
             PlaySe(target.currentLife <= 0 ? BlockBreakSound : HitBlockSound);

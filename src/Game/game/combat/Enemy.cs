@@ -92,6 +92,7 @@ public class Enemy : Container
         PayCoins(at, (AbTest.useCost ? 6 : 8) * _coinDropRate);
         battleLevel?.RemoveFromCameraGroup(archer.transform);
         _currentBossCount--;
+        CombatFeedback.BossDown(scene, at, last: _currentBossCount <= 0);
         if (_currentBossCount <= 0)
         {
             var body = GetComponent<Rigidbody2D>();

@@ -10,6 +10,7 @@ public class LifeBar : Behaviour
     public float width = 0.6f;
     public float maxValue = 1f;
     float _value = 1f;
+    Vector3? _fullScale;
 
     public float value => _value;
     public bool isShown => gameObject.activeSelf;
@@ -24,7 +25,10 @@ public class LifeBar : Behaviour
         if (fill == null) return;
         float ratio = maxValue > 0f ? Math.Clamp(value / maxValue, 0f, 1f) : 0f;
         var t = fill.transform;
-        t.localScale = new Vector3(ratio, 1f, 1f);
+        // The fill's own scale is its full size; the bar shrinks it from there.
+        _fullScale ??= t.localScale;
+        var full = _fullScale.Value;
+        t.localScale = new Vector3(ratio * full.X, full.Y, full.Z);
         t.localPosition = new Vector3((ratio - 1f) * width * 0.5f, t.localPosition.Y, t.localPosition.Z);
     }
 

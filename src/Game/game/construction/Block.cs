@@ -18,6 +18,9 @@ public class Block : GridObject, ILife
     public ParticleEffect? dustPrefab;
     internal int _maxLife = 1;
     public BlockGroup? group;
+    /// <summary>Hidden crack overlays of the two damage stages, shown over the tint as the block weakens.</summary>
+    internal GameObject? _cracks;
+    internal GameObject? _heavyCracks;
 
     MeshRenderer? _renderer;
     bool _rendererLooked;
@@ -143,6 +146,14 @@ public class Block : GridObject, ILife
         float ratio = (float)currentLife / _maxLife;
         if (ratio <= 0.3f) SetDamageColor(Grey(AbTest.useBlockOutline ? 0.4f : 0.2f));
         else if (ratio <= 0.7f) SetDamageColor(Grey(0.65f));
+        ShowCracks(ratio);
+    }
+
+    /// <summary>Cracks over the tint: one set from the first damage stage on, the second set from the heavy stage.</summary>
+    void ShowCracks(float ratio)
+    {
+        if (ratio <= 0.7f && _cracks != null && !_cracks.activeSelf) _cracks.SetActive(true);
+        if (ratio <= 0.3f && _heavyCracks != null && !_heavyCracks.activeSelf) _heavyCracks.SetActive(true);
     }
 
     /// <summary>Tints this block only, through its renderer's own colour override.</summary>

@@ -25,6 +25,9 @@ public class Container : Behaviour
     protected int _blockLevel = -1;
     protected float _blockHpRatio = -1f;
 
+    /// <summary>Raised for each part that breaks off a group during a fight, once its blocks are in it (for the effects).</summary>
+    public static event Action<BlockGroup>? groupBrokenOff;
+
     public Vector2 gridSize => _gridSize;
     public IReadOnlyList<BlockGroup> blockGroups => _blockGroups;
     public IReadOnlyDictionary<GridCell, Block> blocks => _blocks;
@@ -199,6 +202,7 @@ public class Container : Behaviour
             created.transform.SetLocalPositionAndRotation(oldTransform.localPosition, oldTransform.localRotation);
             if (isFighting) created.StartFight();
             foreach (var block in components[i]) created.AddBlock(block);
+            if (isFighting) SafeEvents.Raise(groupBrokenOff, created, "groupBrokenOff");
         }
         foreach (var component in components)
             foreach (var block in component)

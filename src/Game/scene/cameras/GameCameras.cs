@@ -58,6 +58,7 @@ public sealed class GameCameras
         brain._player = cameras.player;
         brain._enemy = cameras.enemy;
         brain._battle = cameras.battle;
+        mainObject.AddComponent<CameraShake>();
         return cameras;
     }
 

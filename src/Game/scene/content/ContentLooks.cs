@@ -13,6 +13,9 @@ namespace Tankwright.Scenes;
 public sealed class ContentLooks
 {
     const float Bevel = 0.1f;
+    const int CrackTextureSize = 64;
+    static readonly Color CrackColor = new(35, 25, 20, 235);
+    static readonly Color CrackLipColor = new(255, 250, 235, 110);
 
     readonly Dictionary<string, (Material material, Color[] pixels)> _materials = new(StringComparer.Ordinal);
     readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
@@ -29,6 +32,12 @@ public sealed class ContentLooks
         // Blocks are only ever seen from the front: their sides and backs would be vertices that never show.
         blockMesh = Mesh.BevelledFront(Vector3.One, Bevel);
         outlineMesh = BuildOutlineMesh(rim);
+        // See-through (alpha below 255) so the cracks blend over the face they lie on; unlit so they stay dark.
+        crackMaterial = new Material("materials/blocks/cracks", new Color(255, 255, 255, 254)) { unlit = true };
+        crackMesh = Mesh.Quad(new Vector2(0.94f, 0.94f));
+        _crackPixels = BlockTexturePatterns.CrackPixels(CrackTextureSize, CrackColor, CrackLipColor);
+        shadowMaterial = new Material("materials/shadow", new Color(0, 0, 0, 190)) { unlit = true };
+        shadowMesh = Mesh.Quad(new Vector2(1.5f, 1.7f));
         BlockLooks.AddMesh(file.mesh, blockMesh);
         BlockLooks.AddMesh(file.outlineMesh, outlineMesh);
     }
@@ -36,6 +45,15 @@ public sealed class ContentLooks
     public BlockLooksFile file { get; }
     public Mesh blockMesh { get; }
     public Mesh outlineMesh { get; }
+
+    /// <summary>The cracks laid over a damaged block's face: a quad the size of the face and its see-through look.</summary>
+    public Material crackMaterial { get; }
+    public Mesh crackMesh { get; }
+    readonly Color[] _crackPixels;
+
+    /// <summary>The soft patch a piece casts on the ground (<see cref="GroundShadow"/>).</summary>
+    public Material shadowMaterial { get; }
+    public Mesh shadowMesh { get; }
 
     public Material? Material(string? name) => name != null && _materials.TryGetValue(name, out var m) ? m.material : null;
 
@@ -68,6 +86,12 @@ public sealed class ContentLooks
             material.textureOffset = offset;
             material.color = Color.White;
         }
+        try
+        {
+            crackMaterial.texture ??= TextureFactory.Upload(device, CrackTextureSize, CrackTextureSize, _crackPixels);
+            shadowMaterial.texture ??= TextureFactory.SoftDot(device);
+        }
+        catch (Exception e) { Log.Exception(e, "[ContentLooks] crack and shadow textures"); }
     }
 
     void Add(BlockMaterialLook look, string name, Color? rim)

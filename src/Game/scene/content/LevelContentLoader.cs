@@ -68,11 +68,11 @@ public sealed class LevelContentLoader : ILevelContentLoader
         ground.layer = Layers.Ground;
         ground.transform.localPosition = new Vector3(4f, GroundY - 15f, 0f);
         var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Box(new Vector3(80f, 30f, 2f));
-        renderer.material = new Material("materials/ground", new Color(110, 180, 90));
+        renderer.mesh = WorldLooks.groundMesh;
+        renderer.material = WorldLooks.groundMaterial;
         var body = ground.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Static;
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(80f, 30f);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(WorldLooks.GroundSize.X, WorldLooks.GroundSize.Y);
         return ground;
     }
 
@@ -89,31 +89,24 @@ public sealed class LevelContentLoader : ILevelContentLoader
         return (show.ToArray(), hide.ToArray());
     }
 
+    /// <summary>A prop of one of the shared looks, sized by its scale, so that all props of a kind draw together.</summary>
     GameObject BuildProp(Transform parent, SceneryDescription prop)
     {
         var go = _scene.CreateObject("Scenery_" + prop.kind, parent);
         var renderer = go.AddComponent<MeshRenderer>();
         float s = prop.size;
-        (Mesh mesh, Color color, Vector3 position) = prop.kind switch
+        var (look, position) = prop.kind switch
         {
-            "hill" => (Mesh.Cylinder(2.5f * s, 1f, 24), new Color(150, 205, 120), new Vector3(prop.x, GroundY - 1.2f * s, 4f)),
-            "flag" => (Mesh.Box(new Vector3(0.08f, 1.6f * s, 0.08f)), new Color(240, 240, 240), new Vector3(prop.x, GroundY + 0.8f * s, 1.5f)),
-            _ => (Mesh.BevelledBox(new Vector3(0.9f * s, 0.6f * s, 0.8f)), new Color(150, 150, 160), new Vector3(prop.x, GroundY + 0.3f * s, 1.5f)),
+            "hill" => (WorldLooks.hill, new Vector3(prop.x, GroundY - 1.2f * s, 4f)),
+            "flag" => (WorldLooks.flag, new Vector3(prop.x, GroundY + 0.8f * s, 1.5f)),
+            _ => (WorldLooks.rock, new Vector3(prop.x, GroundY + 0.3f * s, 1.5f)),
         };
-        renderer.mesh = mesh;
-        renderer.material = new Material("materials/scenery/" + prop.kind, color);
+        renderer.mesh = look.mesh;
+        renderer.material = look.material;
         go.transform.localPosition = position;
-        if (prop.kind == "flag") AddFlagCloth(go, s);
+        // Depth stays as authored: only the face grows with the prop's size.
+        go.transform.localScale = new Vector3(s, s, 1f);
         return go;
-    }
-
-    void AddFlagCloth(GameObject pole, float s)
-    {
-        var cloth = _scene.CreateObject("Cloth", pole.transform);
-        cloth.transform.localPosition = new Vector3(0.3f * s, 0.55f * s, 0f);
-        var renderer = cloth.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Box(new Vector3(0.55f * s, 0.35f * s, 0.04f));
-        renderer.material = new Material("materials/scenery/flagcloth", new Color(230, 70, 70));
     }
 
     void BuildPlayerTank(Transform parent, LevelDescription description)

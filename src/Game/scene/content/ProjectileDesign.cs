@@ -8,6 +8,8 @@ public sealed class ProjectileDesign
     public string kind = "Attack";
     public string shape = "ball";
     public float[] size = { 0.15f, 0.15f };
+    /// <summary>The drawn size, [x, y]; none draws at <see cref="size"/>. Only the look: the collider keeps <see cref="size"/>.</summary>
+    public float[]? look;
     public string color = "#FFFFFF";
     public float mass = 1f;
     public float gravityScale = 1f;

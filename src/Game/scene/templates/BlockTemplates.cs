@@ -89,11 +89,41 @@ public sealed class BlockTemplates
         template.AddComponent<BoxCollider2D>().friction = file.group.friction;
 
         var block = template.AddComponent<T>();
+        block._cracks = AddCracks(scene, template, looks, "Cracks", Matrix.Identity);
+        // The heavy stage adds the same cracks turned about, so the face looks broken right across.
+        block._heavyCracks = AddCracks(scene, template, looks, "HeavyCracks", Matrix.CreateRotationZ(MathHelper.Pi * 0.9f));
+        AddShadow(scene, template, looks);
         block._blockData = records;
         block._id = id;
         block._maxLife = Math.Max(1, records[id - 1].maxLife);
         block.dustPrefab = BuildDust(scene, name, looks.ColorOf(materialName), file.dust);
         return block;
+    }
+
+    /// <summary>A hidden crack quad just in front of the block's face; the block shows it once it is hurt.</summary>
+    static GameObject AddCracks(Scene scene, GameObject block, ContentLooks looks, string name, Matrix turn)
+    {
+        var cracks = scene.CreateObject(name, block.transform);
+        cracks.transform.localPosition = new Vector3(0f, 0f, -0.51f);
+        cracks.transform.localRotation = Quaternion.CreateFromRotationMatrix(turn);
+        var renderer = cracks.AddComponent<MeshRenderer>();
+        renderer.mesh = looks.crackMesh;
+        renderer.material = looks.crackMaterial;
+        cracks.SetActive(false);
+        return cracks;
+    }
+
+    /// <summary>The soft patch the block casts on the ground; it keeps itself flat under the block.</summary>
+    public static GroundShadow AddShadow(Scene scene, GameObject piece, ContentLooks looks)
+    {
+        var go = scene.CreateObject("Shadow", piece.transform);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = looks.shadowMesh;
+        renderer.material = looks.shadowMaterial;
+        var shadow = go.AddComponent<GroundShadow>();
+        shadow._caster = piece.transform;
+        shadow._renderer = renderer;
+        return shadow;
     }
 
     static ParticleEffect BuildDust(Scene scene, string blockName, Color color, BlockLooksFile.DustLook look)

@@ -61,6 +61,44 @@ public static class BlockTexturePatterns
         return Math.Abs(y - a) < 1 || Math.Abs(x - b) < 1 ? 1f : 0f;
     }
 
+    /// <summary>
+    /// Dark jagged cracks on a see-through square, laid over a damaged block's face: three seams from one point near
+    /// the middle, each wandering toward an edge, with a pale chipped lip along one side.
+    /// </summary>
+    public static Color[] CrackPixels(int size, Color crack, Color lip)
+    {
+        var pixels = new Color[size * size];
+        var centre = new Vector2(size * 0.45f, size * 0.55f);
+        foreach (var heading in new[] { 0.3f, 2.4f, 4.3f })
+        {
+            var at = centre;
+            float angle = heading;
+            for (int step = 0; step < size; step++)
+            {
+                angle += (Hash(step, (int)(heading * 10f)) - 0.5f) * 1.1f;
+                at += new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                int x = (int)at.X, y = (int)at.Y;
+                if (x < 1 || y < 1 || x >= size - 1 || y >= size - 1) break;
+                float width = 1.6f - step / (float)size;
+                Paint(pixels, size, x + 1, y - 1, lip, 0.5f, over: false);
+                Paint(pixels, size, x, y, crack, width, over: true);
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>Fills a small disc; without <paramref name="over"/> it leaves painted pixels as they are.</summary>
+    static void Paint(Color[] pixels, int size, int cx, int cy, Color color, float radius, bool over)
+    {
+        int r = (int)MathF.Ceiling(radius);
+        for (int y = cy - r; y <= cy + r; y++)
+            for (int x = cx - r; x <= cx + r; x++)
+            {
+                if (x < 0 || y < 0 || x >= size || y >= size || (x - cx) * (x - cx) + (y - cy) * (y - cy) > radius * radius + 0.5f) continue;
+                if (over || pixels[y * size + x].A == 0) pixels[y * size + x] = color;
+            }
+    }
+
     /// <summary>A fixed noise value in [0, 1) per cell, the same on every run.</summary>
     static float Hash(int x, int y)
     {

@@ -7,6 +7,7 @@ namespace Tankwright.Scenes;
 public static class ProjectileTemplateBuilder
 {
     static readonly Material Look = new("ProjectileLook", Color.White) { unlit = true };
+    const float TrailMinSize = 0.14f;
 
     public static Attack Build(Scene scene, ProjectileDesign design, int layer, string name)
     {
@@ -26,7 +27,7 @@ public static class ProjectileTemplateBuilder
         attack._pierce = design.pierce;
         attack._knockbackForce = design.knockbackForce;
 
-        var visual = AddVisual(scene, root, design, size);
+        var visual = AddVisual(scene, root, design, LookSize(design, size));
         if (attack is SawAttack saw && design.saw != null)
         {
             saw._maxHitCount = design.saw.maxHitCount;
@@ -35,12 +36,15 @@ public static class ProjectileTemplateBuilder
             saw._effectObject = AddEffect(scene, root, "Sparks", ParticleBurst.Sparks(new Color(255, 230, 150)), loop: true);
         }
         if (design.faceMovement) root.AddComponent<FaceMovement>();
-        if (!string.IsNullOrEmpty(design.trail)) AddTrail(scene, root, LookColors.Parse(design.trail, Color.White), size);
+        if (!string.IsNullOrEmpty(design.trail)) AddTrail(scene, root, LookColors.Parse(design.trail, Color.White), LookSize(design, size));
         return attack;
     }
 
     static Vector2 Size(ProjectileDesign design) =>
         design.size.Length >= 2 ? new Vector2(design.size[0], design.size[1]) : new Vector2(0.15f);
+
+    static Vector2 LookSize(ProjectileDesign design, Vector2 size) =>
+        design.look is { Length: >= 2 } look ? new Vector2(look[0], look[1]) : size;
 
     static Collider2D AddCollider(GameObject root, ProjectileDesign design, Vector2 size)
     {
@@ -86,7 +90,20 @@ public static class ProjectileTemplateBuilder
         return visual.transform;
     }
 
+    /// <summary>One mesh per look, shared by both sides' templates, so the same shots of either side draw together.</summary>
+    static readonly Dictionary<(string shape, Vector2 size, string color), Mesh> Shapes = new();
+
     static Mesh Shape(ProjectileDesign design, Vector2 size)
+    {
+        var key = (design.shape, size, design.color);
+        lock (Shapes)
+        {
+            if (!Shapes.TryGetValue(key, out var mesh)) Shapes[key] = mesh = BuildShape(design, size);
+            return mesh;
+        }
+    }
+
+    static Mesh BuildShape(ProjectileDesign design, Vector2 size)
     {
         Color color = LookColors.Parse(design.color, Color.White);
         var mesh = new Mesh("Projectile_" + design.shape);
@@ -94,8 +111,12 @@ public static class ProjectileTemplateBuilder
         {
             case "arrow":
                 mesh.Append(Mesh.Box(new Vector3(size.X, size.Y * 0.5f, 0.05f), color), Matrix.Identity, Color.White);
-                mesh.Append(Mesh.Box(new Vector3(size.Y * 1.6f, size.Y * 1.6f, 0.05f), Color.White),
+                mesh.Append(Mesh.Box(new Vector3(size.Y * 1.1f, size.Y * 1.1f, 0.05f), Color.White),
                     Matrix.CreateRotationZ(MathHelper.PiOver4) * Matrix.CreateTranslation(size.X * 0.5f, 0f, 0f), Color.White);
+                // Fletching: two small fins at the tail, so an arrow reads as one at a glance.
+                foreach (float side in new[] { -1f, 1f })
+                    mesh.Append(Mesh.Box(new Vector3(size.Y * 1.2f, size.Y * 0.45f, 0.05f), color),
+                        Matrix.CreateRotationZ(side * 0.6f) * Matrix.CreateTranslation(-size.X * 0.42f, side * size.Y * 0.3f, 0f), Color.White);
                 break;
             case "disc":
                 mesh.Append(Mesh.Cylinder(size.X * 0.5f, 0.06f, 12, color), Matrix.Identity, Color.White);
@@ -127,14 +148,15 @@ public static class ProjectileTemplateBuilder
 
     static void AddTrail(Scene scene, GameObject root, Color color, Vector2 size)
     {
+        // A short bright streak: thick enough to follow at phone size, gone within a fifth of a second.
         var trail = new ParticleBurst
         {
-            count = 1, minSpeed = 0f, maxSpeed = 0.1f, minLifetime = 0.15f, maxLifetime = 0.25f,
-            startSize = Math.Max(size.Y, 0.06f), endSize = 0.01f, startColor = color, endColor = new Color(color, 0),
+            count = 1, minSpeed = 0f, maxSpeed = 0.1f, minLifetime = 0.14f, maxLifetime = 0.2f,
+            startSize = Math.Max(Math.Min(size.X, size.Y) * 1.3f, TrailMinSize), endSize = 0.02f, startColor = color, endColor = new Color(color, 0),
             gravity = Vector3.Zero,
         };
         var effect = AddEffect(scene, root, "Trail", trail, loop: true);
-        effect.repeatInterval = 0.03f;
+        effect.repeatInterval = 0.02f;
         effect.capacity = 12;
         effect.playOnAwake = true;
     }

@@ -14,6 +14,9 @@ public static class UnitTemplateBuilder
     public const float BossScale = 1.3f;
     static readonly Material Look = new("UnitLook", Color.White);
     static readonly Material BarLook = new("LifeBarLook", Color.White) { unlit = true };
+    static readonly Mesh BarBack = Mesh.Quad(Vector2.One, new Color(20, 22, 28));
+    static readonly Mesh PlayerBarFill = Mesh.Quad(Vector2.One, new Color(80, 230, 100));
+    static readonly Mesh EnemyBarFill = Mesh.Quad(Vector2.One, new Color(255, 75, 55));
 
     /// <summary>A unit template of the design for one side; <paramref name="projectile"/> is the template it fires.</summary>
     public static Unit Build(Scene scene, UnitDesign design, UnitSide side, bool boss, Attack? projectile)
@@ -189,16 +192,20 @@ public static class UnitTemplateBuilder
 
     static LifeBar AddLifeBar(Scene scene, GameObject root, Vector2 extent, bool enemy)
     {
-        float width = Math.Min(extent.X, 0.9f) * 0.9f;
+        // Thick enough to read at phone size: about six pixels tall in the fight's view.
+        float width = Math.Min(extent.X, 0.9f) * 1.05f;
         var bar = scene.CreateObject("LifeBar", root.transform);
-        bar.transform.localPosition = new Vector3((extent.X - CellSize) * 0.5f, extent.Y - CellSize * 0.5f + 0.12f, -0.4f);
-        var back = bar.AddComponent<MeshRenderer>();
+        bar.transform.localPosition = new Vector3((extent.X - CellSize) * 0.5f, extent.Y - CellSize * 0.5f + 0.16f, -0.4f);
+        // One quad per colour for every unit kind, sized by scale, so all life bars draw in three calls.
+        var back = scene.CreateObject("Back", bar.transform).AddComponent<MeshRenderer>();
+        back.transform.localScale = new Vector3(width + 0.05f, 0.15f, 1f);
         back.material = BarLook;
-        back.mesh = Mesh.Quad(new Vector2(width + 0.04f, 0.1f), new Color(30, 30, 35));
+        back.mesh = BarBack;
         var fill = scene.CreateObject("Fill", bar.transform).AddComponent<MeshRenderer>();
         fill.transform.localPosition = new Vector3(0f, 0f, -0.01f);
+        fill.transform.localScale = new Vector3(width, 0.1f, 1f);
         fill.material = BarLook;
-        fill.mesh = Mesh.Quad(new Vector2(width, 0.07f), enemy ? new Color(240, 80, 60) : new Color(90, 220, 110));
+        fill.mesh = enemy ? EnemyBarFill : PlayerBarFill;
         fill.sortingOrder = 1;
         var lifeBar = bar.AddComponent<LifeBar>();
         lifeBar.fill = fill;
