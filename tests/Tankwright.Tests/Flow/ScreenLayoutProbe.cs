@@ -26,6 +26,8 @@ sealed class ScreenLayoutProbe
     readonly Vector2 _viewport;
     readonly List<UiNode> _nodes = new();
     public readonly List<string> problems = new();
+    /// <summary>The controls a finger can reach, with their rectangles on screen, after <see cref="Check"/>.</summary>
+    public readonly List<(string name, Rect rect)> controls = new();
 
     public ScreenLayoutProbe(Scene scene, Vector2 viewport)
     {
@@ -63,6 +65,7 @@ sealed class ScreenLayoutProbe
             if (popup != null && dimmed && !IsWithin(control.selectable.transform, popup.transform))
                 problems.Add($"{Name(control.selectable)} stays above the dim of {popup.name}");
         }
+        controls.AddRange(reachable.Select(c => (Name(c.selectable), c.screen)));
         for (int i = 0; i < reachable.Count; i++)
             for (int j = i + 1; j < reachable.Count; j++)
                 if (Overlap(reachable[i], reachable[j])) problems.Add($"{Name(reachable[i].selectable)} overlaps {Name(reachable[j].selectable)}");
@@ -105,6 +108,8 @@ sealed class ScreenLayoutProbe
         foreach (var node in _nodes)
         {
             if (node.graphic is not Text text || string.IsNullOrEmpty(text.text) || node.alpha <= 0f || text.color.A == 0) continue;
+            // Under an open popup's dim the rest is out of play.
+            if (_popup != null && !IsWithin(text.transform, _popup.transform)) continue;
             var box = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
             if (node.clip is { } clip && (box.Intersect(clip).width <= 0f || box.Intersect(clip).height <= 0f)) continue;
             var drawn = Drawn(text, node);
@@ -112,13 +117,27 @@ sealed class ScreenLayoutProbe
             if (node.clip is { } textClip) drawn = drawn.Intersect(textClip);
             if (drawn.width > box.width + Slack || drawn.height > box.height + Slack)
                 problems.Add($"\"{Shown(text)}\" ({drawn.width:F0} × {drawn.height:F0}) leaves its box {Path(text)} ({box.width:F0} × {box.height:F0})");
-            foreach (var control in controls)
+            foreach (var (other, bounds) in Obstacles(controls))
             {
-                if (IsWithin(text.transform, control.selectable.transform) || !SameLayer(text, control.selectable)) continue;
-                var cut = drawn.Intersect(control.full);
+                if (IsWithin(text.transform, other.transform) || !SameLayer(text, other)) continue;
+                var cut = drawn.Intersect(bounds);
                 bool crosses = cut.width > Slack && cut.height > Slack && (cut.width < drawn.width - Slack || cut.height < drawn.height - Slack);
-                if (crosses) problems.Add($"\"{Shown(text)}\" in {Path(text)} runs into {Name(control.selectable)}");
+                if (crosses) problems.Add($"\"{Shown(text)}\" in {Path(text)} runs into {Name(other)}");
             }
+        }
+    }
+
+    /// <summary>What a text must not cross the edge of: the controls, and the boxes and panels that take touches.</summary>
+    IEnumerable<(Component, Rect)> Obstacles(List<Control> controls)
+    {
+        foreach (var control in controls) yield return (control.selectable, control.full);
+        foreach (var node in _nodes)
+        {
+            if (node.graphic is not Image image || !image.raycastTarget || node.alpha <= 0f || image.color.A == 0) continue;
+            if (image.GetComponent<Selectable>() != null) continue;
+            var bounds = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
+            if (bounds.width >= _viewport.X * 0.95f && bounds.height >= _viewport.Y * 0.95f) continue;
+            yield return (image, bounds);
         }
     }
 
