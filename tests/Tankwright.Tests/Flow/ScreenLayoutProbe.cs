@@ -19,6 +19,14 @@ sealed class ScreenLayoutProbe
 
     static FontSystem? _font;
     static FontSystem Font => _font ??= UiFonts.Load(UiFonts.DefaultFontPath) ?? throw new InvalidOperationException("no font");
+    static StbTrueTypeSharp.StbTrueType.stbtt_fontinfo[]? _faces;
+
+    /// <summary>The bundled fonts' tables, to ask whether one of them has a character.</summary>
+    static StbTrueTypeSharp.StbTrueType.stbtt_fontinfo[] Faces => _faces ??= new[] { UiFonts.DefaultFontPath, UiFonts.FallbackFontPath }
+        .Select(path => StbTrueTypeSharp.StbTrueType.CreateFont(Platform.assets.LoadBytes(path)!, 0))
+        .ToArray();
+
+    static bool Drawable(char c) => char.IsWhiteSpace(c) || Faces.Any(face => StbTrueTypeSharp.StbTrueType.stbtt_FindGlyphIndex(face, c) != 0);
 
     readonly Scene _scene;
     readonly EventSystem _events;
@@ -112,6 +120,8 @@ sealed class ScreenLayoutProbe
             if (_popup != null && !IsWithin(text.transform, _popup.transform)) continue;
             var box = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
             if (node.clip is { } clip && (box.Intersect(clip).width <= 0f || box.Intersect(clip).height <= 0f)) continue;
+            string missing = new(Shown(text).Where(c => !Drawable(c)).Distinct().ToArray());
+            if (missing.Length > 0) problems.Add($"\"{Shown(text)}\" in {Path(text)} has characters no bundled font draws: {missing}");
             var drawn = Drawn(text, node);
             // A box that clips its text shows only what fits.
             if (node.clip is { } textClip) drawn = drawn.Intersect(textClip);

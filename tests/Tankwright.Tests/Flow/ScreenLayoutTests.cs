@@ -73,6 +73,9 @@ public class ScreenLayoutTests
             hub.ShowDebugMenu();
             return hub.debugMenu!.visibleRoot;
         },
+        ["no connection (en)"] = f => Offline(f, "en"),
+        ["no connection (ja)"] = f => Offline(f, "ja"),
+        ["no connection (zh)"] = f => Offline(f, "zh"),
         ["ad card"] = f =>
         {
             var card = new Morvik.HyperCasual.WindowAdPresenter(f.scene);
@@ -80,6 +83,25 @@ public class ScreenLayoutTests
             return card.canvas!.gameObject;
         },
     };
+
+    sealed class NoNetwork : Morvik.HyperCasual.INetworkReachability
+    {
+        public bool IsOnline => false;
+    }
+
+    /// <summary>The offline window in the device language <paramref name="language"/>.</summary>
+    static GameObject? Offline(GameDriver f, string language)
+    {
+        var hub = f.manager.systemService!;
+        hub.InitNoConnectionWindow(0f);
+        var window = hub.noConnectionWindow!;
+        window.language = language;
+        window.reachability = new NoNetwork();
+        // The window counts the time offline at its checks, then shows.
+        Assert.True(f.RunUntil(window.TryShow, 5f));
+        f.fixture.Seconds(0.5f);
+        return window.gameObject;
+    }
 
     const int HighLevel = 100;
     static readonly string[] HeadsUpScreens = { "building", "enemy preview", "fight", "level complete", "level failed", "settings" };
