@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tankwright.Engine;
 using Tankwright.Scenes;
 
@@ -27,8 +28,15 @@ public static class Program
 
     static int Run(HostOptions options)
     {
-        if (!PrepareDataDirectory(options)) return HeadlessHost.Failed;
+        if (PrepareDataDirectory(options) is { } refused) return refused;
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
+        // Checked before anything is built, so a broken file ends the run at once instead of leaving levels that never end.
+        string? contentProblem = ContentCheck.FindProblem(Platform.assets);
+        if (contentProblem != null)
+        {
+            Console.Error.WriteLine("tankwright: " + contentProblem);
+            if (options.headless) return HeadlessHost.Failed;
+        }
 
         // Known before anything is built, so that audio and rendering set themselves up silent and windowless.
         Platform.headless = options.headless;
@@ -37,7 +45,8 @@ public static class Program
         {
             var scene = new Scene(options.seed);
             var loop = new FrameLoop(scene, options);
-            int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options);
+            using var quitOnSignal = QuitOnSignal(loop);
+            int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options, contentProblem);
             // Closing the scene lets every service unhook and flush, as an app that quits does.
             scene.DestroyAll();
 
@@ -57,12 +66,11 @@ public static class Program
     {
         AddInput(scene, new SyntheticInputSource(WindowWidth, WindowHeight));
         GameSceneBuilder.Build(scene, loop, options);
-        using var quitOnCancel = QuitOnCancel(loop);
         return new HeadlessHost(loop).Run();
     }
 
     /// <summary>A real window; the scene is built once the graphics device exists, so its looks get textures.</summary>
-    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options)
+    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, string? contentProblem)
     {
         // The bot drives the game through synthetic touches even in a window, so its runs match headless ones.
         var desktopInput = options.autoplay ? null : new DesktopInputSource();
@@ -80,7 +88,8 @@ public static class Program
         host.deviceReady += device =>
         {
             Platform.graphicsDevice = device;
-            GameSceneBuilder.Build(scene, loop, options);
+            if (contentProblem != null) ContentFaultScreen.Build(scene, contentProblem);
+            else GameSceneBuilder.Build(scene, loop, options);
         };
         host.frameDrawn += timing =>
         {
@@ -89,7 +98,7 @@ public static class Program
         };
         host.Run();
         Platform.graphicsDevice = null;
-        return host.failed ? HeadlessHost.Failed : loop.exitCode;
+        return host.failed || contentProblem != null ? HeadlessHost.Failed : loop.exitCode;
     }
 
     /// <summary>Destroys what the run built, so that nothing of it (the hub's log listener above all) outlives the run.</summary>
@@ -106,35 +115,48 @@ public static class Program
         scene.AddSystem(new EventSystem());
     }
 
-    static bool PrepareDataDirectory(HostOptions options)
+    /// <summary>
+    /// An absolute data directory, created; else the exit code: 2 when there is no absolute place to keep data
+    /// (a relative HOME would scatter saves over whatever directory the game starts in), 1 when it cannot be made.
+    /// </summary>
+    static int? PrepareDataDirectory(HostOptions options)
     {
-        if (options.dataDir != null) Platform.persistentDataPath = Path.GetFullPath(options.dataDir);
+        string? directory = options.dataDir != null ? Path.GetFullPath(options.dataDir) : DataPaths.FindPersistentDataPath();
+        if (directory == null)
+        {
+            Console.Error.WriteLine("tankwright: no absolute home directory to keep the game's data in (set HOME or XDG_DATA_HOME, or pass --data-dir DIR)");
+            return CommandLineResult.Refused;
+        }
+        Platform.persistentDataPath = directory;
         try
         {
-            Directory.CreateDirectory(Platform.persistentDataPath);
-            return true;
+            Directory.CreateDirectory(directory);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"tankwright: cannot create the data directory '{Platform.persistentDataPath}': {e.Message}");
-            return false;
+            Console.Error.WriteLine($"tankwright: cannot create the data directory '{directory}': {e.Message}");
+            return HeadlessHost.Failed;
         }
     }
 
-    /// <summary>Ctrl+C ends the run after the current frame, so the store is saved and the report written.</summary>
-    static IDisposable QuitOnCancel(FrameLoop loop)
+    /// <summary>SIGINT (Ctrl+C) and SIGTERM end the run after the current frame, so the game is saved and the report written.</summary>
+    static IDisposable QuitOnSignal(FrameLoop loop)
     {
-        ConsoleCancelEventHandler handler = (_, e) =>
+        void Quit(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
+            Log.Info($"[Program] {context.Signal}: ending the run after this frame");
             loop.RequestQuit();
-        };
-        Console.CancelKeyPress += handler;
-        return new Unsubscribe(() => Console.CancelKeyPress -= handler);
+        }
+        return new Registrations(PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit));
     }
 
-    sealed class Unsubscribe(Action action) : IDisposable
+    sealed class Registrations(params IDisposable[] registrations) : IDisposable
     {
-        public void Dispose() => action();
+        public void Dispose()
+        {
+            foreach (var registration in registrations) registration.Dispose();
+        }
     }
 }

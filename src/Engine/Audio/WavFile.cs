@@ -32,7 +32,9 @@ public static class WavFile
         {
             int size = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(offset + 4));
             int body = offset + 8;
-            if (size < 0 || body + size > bytes.Length) size = bytes.Length - body; // tolerate a truncated last chunk
+            // A truncated last chunk is tolerated; the size is checked against what is left, as a sum near the
+            // largest int would wrap around and pass.
+            if (size < 0 || size > bytes.Length - body) size = bytes.Length - body;
             if (Tag(bytes, offset, "fmt "))
             {
                 if (size < 16) { error = "format chunk too short"; return false; }

@@ -14,6 +14,7 @@ public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
+    static string? _filePath;
     static int _warnings, _errors, _exceptions;
 
     /// <summary>Raised for every line written. Handlers must not throw; a throwing handler is dropped from that line.</summary>
@@ -33,28 +34,39 @@ public static class Log
     /// <summary>Sends every following line also to <paramref name="path"/> (appending).</summary>
     public static void OpenFile(string path)
     {
+        Exception? failure = null;
         lock (Gate)
         {
             CloseFile();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // Opening a FIFO for writing waits for a reader for ever.
+                FileKinds.RequireRegularOrMissing(path);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _filePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"[Log] cannot open log file '{path}': {e.Message}");
+                failure = e;
             }
         }
+        if (failure != null) StorageFailures.Report("write", path, failure);
     }
 
+    /// <summary>Closes the file; on a full disk the last buffered line is dropped rather than failing the close.</summary>
     public static void CloseFile()
     {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (Gate) DropFile();
+    }
+
+    static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void ResetCounters()
@@ -74,6 +86,7 @@ public static class Log
         }
         var line = new LogLine(kind, message, exception, DateTime.UtcNow);
         string text = Format(line);
+        (string path, Exception failure)? fileFailed = null;
         lock (Gate)
         {
             if (echoToConsole)
@@ -82,10 +95,16 @@ public static class Log
                 else Console.Error.WriteLine(text);
             }
             try { _file?.WriteLine(text); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not stop the game: the log goes on to the console only.
+                fileFailed = (_filePath ?? "log", e);
+                DropFile();
+            }
         }
         LogCapture.Deliver(line);
         Notify(line);
+        if (fileFailed is var (path, failure)) StorageFailures.Report("write", path, failure);
     }
 
     static void Notify(LogLine line)

@@ -12,6 +12,8 @@ public static class CommandLine
           --frames N               quit after N frames
           --seconds S              quit after S seconds of game time
           --autoplay               a bot plays: builds a tank from what it may place, starts the fight, takes rewards
+          --bot upgrade|naive      with --autoplay: upgrade (default) buys upgrades and sections as a keen player
+                                   would; naive places what it has and never spends coins
           --levels N               with --autoplay, quit after N level results
           --seed N                 seed of the game's random source
           --data-dir DIR           persistent data directory (save file, key-value store, logs, analytics)
@@ -34,8 +36,23 @@ public static class CommandLine
             if (error != null) return Refuse(error);
             if (options.help) return new CommandLineResult(null, 0, Usage);
         }
+        string? pathError = FindPathError(options);
+        if (pathError != null) return Refuse(pathError);
         string? settingError = settingValidator == null ? null : options.FindSettingError(settingValidator);
         return settingError != null ? Refuse(settingError) : new CommandLineResult(options, 0, null);
+    }
+
+    /// <summary>Paths that could only fail once the run is over (a report over a directory) are refused before it starts.</summary>
+    static string? FindPathError(HostOptions o) =>
+        FileOptionError("--report", o.reportPath)
+        ?? FileOptionError("--screenshot", o.screenshotPath)
+        ?? (o.dataDir != null && File.Exists(o.dataDir) ? $"--data-dir '{o.dataDir}' is a file; name a directory" : null);
+
+    static string? FileOptionError(string option, string? path)
+    {
+        if (path == null) return null;
+        if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path)) return $"{option} '{path}' is a directory; name a file";
+        return FileKinds.Of(path) == FileKind.NotRegular ? $"{option} '{path}' is not a regular file" : null;
     }
 
     static CommandLineResult Refuse(string error) =>
@@ -51,7 +68,7 @@ public static class CommandLine
             case "--headless": o.headless = true; return null;
             case "--autoplay": o.autoplay = true; return null;
             case "--frames": return ReadInt(option, reader, 0, v => o.frames = v);
-            case "--levels": return ReadInt(option, reader, 0, v => o.levels = v);
+            case "--levels": return ReadInt(option, reader, 1, v => o.levels = v);
             case "--screenshot-every": return ReadInt(option, reader, 1, v => o.screenshotEvery = v);
             case "--seed": return ReadInt(option, reader, int.MinValue, v => o.seed = v);
             case "--seconds": return ReadSeconds(option, reader, o);
@@ -60,6 +77,7 @@ public static class CommandLine
             case "--report": return ReadText(option, reader, v => o.reportPath = v);
             case "--set": return ReadSetting(option, reader, o);
             case "--ads": return ReadAds(option, reader, o);
+            case "--bot": return ReadBot(option, reader, o);
             default: return $"unknown option '{option}'";
         }
     }
@@ -112,6 +130,20 @@ public static class CommandLine
         };
         if (ads == null) return $"{option} needs complete, close or none, got '{text}'";
         o.ads = ads.Value;
+        return null;
+    }
+
+    static string? ReadBot(string option, ArgumentReader reader, HostOptions o)
+    {
+        if (!reader.TryValue(out string text)) return $"{option} needs upgrade or naive";
+        BotStrategy? bot = text switch
+        {
+            "upgrade" => BotStrategy.Upgrade,
+            "naive" => BotStrategy.Naive,
+            _ => null,
+        };
+        if (bot == null) return $"{option} needs upgrade or naive, got '{text}'";
+        o.bot = bot.Value;
         return null;
     }
 

@@ -140,7 +140,9 @@ public sealed class DesktopHost : Game
         Window.ClientSizeChanged += (_, _) => RefreshViewport();
         RefreshViewport();
         displayRefreshRate = DesktopHostDisplay.RefreshRate();
-        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, display refresh {displayRefreshRate:0.##} Hz");
+        float dpi = DesktopHostDisplay.Dpi();
+        Platform.display = new DisplayInfo(gameViewport.Width, gameViewport.Height, dpi, displayRefreshRate);
+        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, game {gameViewport.Width}x{gameViewport.Height}, display {dpi:0.#} dpi, refresh {displayRefreshRate:0.##} Hz");
     }
 
     protected override void LoadContent()

@@ -6,7 +6,11 @@ namespace Tankwright.Engine;
 public static class Report
 {
     /// <summary>Game figures every report carries, 0 until the game sets them.</summary>
-    public static readonly string[] GameKeys = { "levelsStarted", "levelsWon", "levelsLost", "finalLevel", "coins" };
+    public static readonly string[] GameKeys =
+    {
+        "levelsStarted", "levelsWon", "levelsLost", "finalLevel", "coins",
+        "fightSecondsMedian", "firstLossLevel", "upgradesBought",
+    };
 
     static readonly string[] RunKeys =
     {

@@ -1,25 +1,51 @@
 namespace Tankwright.Engine;
 
-/// <summary>Whole-file reads and writes; a write replaces the file atomically so a crash never leaves it half-written.</summary>
+/// <summary>
+/// Whole-file reads and writes; a write replaces the file atomically so a crash never leaves it half-written, and a
+/// failed write leaves the previous file as it was. A path that is not a regular file (a FIFO) is neither read nor
+/// replaced: <see cref="NotRegularFileException"/>.
+/// </summary>
 public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
+        FileKinds.RequireRegularOrMissing(full);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         string temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        FileKinds.RequireRegularOrMissing(temp);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
         }
-        File.Move(temp, full, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file would only take the space a later write needs.
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>The file's bytes, or null when it does not exist.</summary>
-    public static byte[]? TryReadAllBytes(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+    public static byte[]? TryReadAllBytes(string path) => FileKinds.Of(path) switch
+    {
+        FileKind.Missing => null,
+        FileKind.NotRegular => throw new NotRegularFileException(path),
+        _ => File.ReadAllBytes(path),
+    };
 
     /// <summary>
     /// Moves an unreadable file out of the way, keeping it for inspection: "name.corrupt-yyyyMMdd-HHmmss[-n]".

@@ -10,8 +10,11 @@ namespace Tankwright.Engine;
 /// </summary>
 public sealed class KeyValueStore
 {
+    static readonly byte[] ByteOrderMark = { 0xEF, 0xBB, 0xBF };
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     bool _dirty;
+    /// <summary>The file exists but could not be read: writing would replace what it holds with what this run knows.</summary>
+    bool _unreadable;
 
     public KeyValueStore(string filePath)
     {
@@ -47,15 +50,15 @@ public sealed class KeyValueStore
     /// <summary>Writes the store to its file if anything changed. Failures are logged, never thrown.</summary>
     public void Save()
     {
-        if (!_dirty) return;
+        if (!_dirty || _unreadable) return;
         try
         {
             AtomicFile.WriteAllText(filePath, Serialize());
             _dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StorageFailures.IsStorageFailure(e))
         {
-            Log.Exception(e, $"[KeyValueStore] cannot write '{filePath}'");
+            StorageFailures.Report("write", filePath, e);
         }
     }
 
@@ -87,15 +90,16 @@ public sealed class KeyValueStore
     {
         byte[]? bytes;
         try { bytes = AtomicFile.TryReadAllBytes(filePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StorageFailures.IsStorageFailure(e))
         {
-            Log.Exception(e, $"[KeyValueStore] cannot read '{filePath}'");
+            StorageFailures.Report("read", filePath, e);
+            _unreadable = true;
             return;
         }
         if (bytes == null) return;
         try
         {
-            ReadEntries(JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("not a JSON object"));
+            ReadEntries(JsonNode.Parse(WithoutByteOrderMark(bytes)) as JsonObject ?? throw new JsonException("not a JSON object"));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
@@ -104,6 +108,10 @@ public sealed class KeyValueStore
             Log.Warning($"[KeyValueStore] '{filePath}' is damaged ({e.Message}); set aside as '{aside}', starting empty");
         }
     }
+
+    /// <summary>An editor may put a byte-order mark at the head of the file; the JSON reader refuses one.</summary>
+    static ReadOnlySpan<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsSpan(ByteOrderMark.Length) : bytes;
 
     void ReadEntries(JsonObject root)
     {

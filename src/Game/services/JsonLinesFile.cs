@@ -25,16 +25,17 @@ public sealed class JsonLinesFile : IDisposable
     /// <summary>Writes one line: <paramref name="writeObject"/> fills the members of the line's JSON object.</summary>
     public void WriteLine(Action<Utf8JsonWriter> writeObject)
     {
-        string? problem = TryWriteLine(writeObject);
+        var (problem, failure) = TryWriteLine(writeObject);
         // Logged outside the lock: a log listener may itself write lines.
-        if (problem != null) Log.Warning(problem);
+        if (failure != null) StorageFailures.Report("write", path, failure);
+        else if (problem != null) Log.Warning(problem);
     }
 
-    string? TryWriteLine(Action<Utf8JsonWriter> writeObject)
+    (string? problem, Exception? failure) TryWriteLine(Action<Utf8JsonWriter> writeObject)
     {
         lock (_gate)
         {
-            if (_failed) return null;
+            if (_failed) return (null, null);
             try
             {
                 _buffer.ResetWrittenCount();
@@ -48,16 +49,17 @@ public sealed class JsonLinesFile : IDisposable
                 stream.Write(_buffer.WrittenSpan);
                 stream.Write(NewLine);
                 stream.Flush();
-                return null;
+                return (null, null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // Further lines are dropped: a file that failed once would fail (or tear) on every line.
                 _failed = true;
-                return $"[JsonLinesFile] cannot write '{path}', further lines are dropped: {e.Message}";
+                return (null, e);
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException)
             {
-                return $"[JsonLinesFile] a line for '{path}' is malformed and was dropped: {e.Message}";
+                return ($"[JsonLinesFile] a line for '{path}' is malformed and was dropped: {e.Message}", null);
             }
         }
     }
@@ -75,6 +77,8 @@ public sealed class JsonLinesFile : IDisposable
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Opening a FIFO for writing waits for a reader for ever.
+        FileKinds.RequireRegularOrMissing(full);
         return new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 
@@ -82,7 +86,8 @@ public sealed class JsonLinesFile : IDisposable
     {
         lock (_gate)
         {
-            _stream?.Dispose();
+            try { _stream?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             _stream = null;
         }
     }

@@ -177,7 +177,7 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_keeps_the_record_in_memory()
+    public void A_failed_write_warns_without_a_stack_trace_and_keeps_the_record_in_memory()
     {
         var data = Populated();
         Directory.CreateDirectory(_dir.saveFile); // a directory where the file should go
@@ -185,7 +185,8 @@ public class SaveFileTests : IDisposable
 
         data.Save();
 
-        Assert.True(log.Contains(LogKind.Exception, "cannot save 'rqud'"));
+        Assert.True(log.Contains(LogKind.Warning, "cannot save '" + _dir.saveFile + "'"));
+        Assert.Equal(0, log.Count(LogKind.Exception, ""));
         Assert.Equal(1234, data.coin);
     }
 

@@ -43,9 +43,10 @@ sealed class GameDriver : IDisposable
     /// <summary>Taps OK on every unlock notice as it comes up (they may follow each other).</summary>
     public void CloseUnlockNotices()
     {
-        for (int i = 0; i < 10; i++)
+        // A level far into the game unlocks every kind up to it, one notice after another.
+        for (int i = 0; i < 50; i++)
         {
-            if (!RunUntil(() => unlockNoticeShown, 1f)) return;
+            if (!RunUntil(() => unlockNoticeShown, 1.5f)) return;
             Tap("OkButton");
             RunUntil(() => !unlockNoticeShown, 2f);
         }
@@ -93,14 +94,30 @@ sealed class GameDriver : IDisposable
 
     Vector3 CameraPose() => new(camera.transform.position.X, camera.transform.position.Y, camera.orthographicSize);
 
+    /// <summary>Wins the level outright and runs until the next one is built, its tank rebuilt from the save.</summary>
+    public void WinToNextLevel()
+    {
+        int next = manager.currentLevelNumber + 1;
+        manager.StartFight();
+        level.Complete();
+        if (!RunUntil(() => building && manager.currentLevelNumber == next, 30f))
+            throw new InvalidOperationException($"level {next} never reached building");
+        Frames(2);
+    }
+
     // ---- where things are on screen ----
 
     /// <summary>The centre on screen of an interface element, or of a world object as the main camera shows it.</summary>
     public Vector2 PointOf(GameObject target)
     {
         var rect = target.GetComponent<RectTransform>();
-        if (rect != null && rect.rootCanvas != null) return rect.screenRect.center;
-        return WorldToScreen(target.transform.position);
+        var canvas = rect?.rootCanvas;
+        if (rect == null || canvas == null) return WorldToScreen(target.transform.position);
+        if (canvas.renderMode != CanvasRenderMode.WorldSpace) return rect.screenRect.center;
+        // Where the camera shows a world-space element, not where its canvas believes it is.
+        var inCanvas = Vector2.Transform(rect.rect.center, rect.localToCanvasMatrix);
+        var root = canvas.transform;
+        return WorldToScreen(root.position + (root.right * inCanvas.X + root.up * inCanvas.Y) * root.lossyScale.X);
     }
 
     public Vector2 PointOf(Component target) => PointOf(target.gameObject);
@@ -113,6 +130,13 @@ sealed class GameDriver : IDisposable
         WorldToScreen(drawer.transform.TransformPoint(new Vector3(x * CellSize, y * CellSize, 0f)));
 
     public Vector2 CellPoint(GridCell cell) => CellPoint(cell.x, cell.y);
+
+    /// <summary>The cell of the player's tank under a screen point, as the tank editor reads a touch there.</summary>
+    public GridCell CellUnder(Vector2 screen)
+    {
+        drawer.TryScreenToWorld(screen, out var world);
+        return drawer.TouchedCell(world);
+    }
 
     public Vector2 WorldToScreen(Vector3 world)
     {

@@ -98,6 +98,8 @@ public class HeadlessRunTests
     [InlineData(2, "--set", "nosuchSwitch=1")]
     [InlineData(2, "--set", "useMerge=maybe")]
     [InlineData(2, "--ads", "sometimes")]
+    [InlineData(2, "--autoplay", "--levels", "0")]
+    [InlineData(2, "--report", "/tmp")]
     [InlineData(0, "--help")]
     public void Refused_or_help_command_lines_end_before_anything_runs(int expected, params string[] args)
     {
@@ -106,5 +108,44 @@ public class HeadlessRunTests
 
         Assert.Equal(expected, RunProgram(all));
         Assert.False(Directory.Exists(dir.File("never")));
+    }
+
+    [Fact]
+    public void After_one_level_the_saved_coins_equal_the_reported_coins()
+    {
+        using var dir = new TempDirectory();
+        string report = dir.File("report.json");
+
+        Assert.Equal(0, RunProgram("--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", dir.path, "--report", report));
+
+        var root = JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
+        var saved = Morvik.HybridCasual.LocalSaveDataUtility.Decode<UserData>(File.ReadAllBytes(Path.Combine(dir.path, "rqud")), UserData.SaveKey);
+        Assert.Equal(1, root.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(root.GetProperty("coins").GetInt32(), saved.coin);
+        Assert.True(saved.coin > UserData.FirstRunCoins);
+    }
+
+    /// <summary>The save file and the preferences are FIFOs: reading them would wait for a writer for ever.</summary>
+    [Fact]
+    public async Task Data_files_that_are_fifos_give_one_warning_and_the_run_ends_normally()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        foreach (string name in new[] { "prefs.json", "rqud" })
+            System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir.path, name))!.WaitForExit();
+        string report = dir.File("report.json");
+
+        var run = Task.Run(() => RunProgram("--headless", "--autoplay", "--levels", "1", "--data-dir", dir.path, "--report", report));
+
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
+        Assert.Equal(0, await run);
+        var root = JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        string log = File.ReadAllText(Path.Combine(dir.path, "log.txt"));
+        Assert.Single(log.Split('\n'), l => l.Contains("WARN ") && l.Contains("not a regular file"));
+        Assert.DoesNotContain("   at ", log);
+        // Neither is replaced: whatever feeds them is left as it was.
+        Assert.Equal(FileKind.NotRegular, FileKinds.Of(Path.Combine(dir.path, "rqud")));
+        Assert.Equal(FileKind.NotRegular, FileKinds.Of(Path.Combine(dir.path, "prefs.json")));
     }
 }

@@ -154,7 +154,7 @@ public class AnalyticsFileTests : IDisposable
         using var log = new LogCapture();
         file.WriteLine(w => w.WriteString("a", "b"));
         file.WriteLine(w => w.WriteString("a", "b"));
-        Assert.Equal(1, log.Count(LogKind.Warning, "[JsonLinesFile] cannot write"));
+        Assert.Equal(1, log.Count(LogKind.Warning, "[Storage] cannot write"));
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public class KeyValueStoreTests
     }
 
     [Fact]
-    public void A_store_that_cannot_be_written_logs_and_keeps_its_values()
+    public void A_store_that_cannot_be_written_warns_without_a_stack_trace_and_keeps_its_values()
     {
         using var dir = new TempDirectory();
         string blocker = dir.File("blocker");
@@ -163,7 +163,8 @@ public class KeyValueStoreTests
 
         store.Save();
 
-        Assert.True(capture.Contains(LogKind.Exception, "[KeyValueStore] cannot write"));
+        Assert.True(capture.Contains(LogKind.Warning, "[Storage] cannot write"));
+        Assert.Equal(0, capture.Count(LogKind.Exception, ""));
         Assert.Equal(4, store.GetInt("a"));
     }
 }

@@ -68,8 +68,12 @@ public class Enemy : Container
     public int ProbabilisticRound(float value)
     {
         float r = scene.random.value;
-        int n = (int)MathF.Floor(value);
-        return r < value - n ? n + 1 : n;
+        // A ratio beyond the int range (or not a number) saturates rather than wrapping to a negative count.
+        if (float.IsNaN(value) || value <= 0f) return 0;
+        if (value >= int.MaxValue) return int.MaxValue;
+        double floor = Math.Floor((double)value);
+        int n = (int)floor;
+        return r < value - floor && n < int.MaxValue ? n + 1 : n;
     }
 
     public override void OnUnitDead(GridUnit unit)

@@ -23,6 +23,10 @@ public sealed class AreaSectionVisual : Behaviour
     /// <summary>Where an icon sits above the text, and the text below an icon; each is centred when alone.</summary>
     internal Vector2 _iconOffset = new(0f, 0.13f);
     internal Vector2 _textOffsetBelowIcon = new(0f, -0.11f);
+    /// <summary>An overlay lower than this (and wider than high) puts the icon to the left of the text instead.</summary>
+    internal float _stackedMinHeight = 0.8f;
+    internal Vector2 _iconOffsetBeside = new(-0.2f, 0f);
+    internal Vector2 _textOffsetBeside = new(0.12f, 0f);
 
     float _overlayAlpha = 1f;
 
@@ -97,9 +101,11 @@ public sealed class AreaSectionVisual : Behaviour
     void Arrange()
     {
         bool icon = isCoinIconVisible || isLockIconVisible;
-        Place(_coinIcon, isTextVisible ? _iconOffset : Vector2.Zero);
-        Place(_lockIcon, isTextVisible ? _iconOffset : Vector2.Zero);
-        Place(textHolder, icon ? _textOffsetBelowIcon : Vector2.Zero);
+        bool beside = size.Y < _stackedMinHeight && size.X > size.Y;
+        Vector2 iconAt = !isTextVisible ? Vector2.Zero : beside ? _iconOffsetBeside : _iconOffset;
+        Place(_coinIcon, iconAt);
+        Place(_lockIcon, iconAt);
+        Place(textHolder, !icon ? Vector2.Zero : beside ? _textOffsetBeside : _textOffsetBelowIcon);
     }
 
     static void Place(Transform? part, Vector2 offset)
@@ -160,10 +166,11 @@ public sealed class AreaSectionVisual : Behaviour
     static void Punch(Transform target) =>
         target.TweenPunchPosition(new Vector3(PunchStrength, 0f, 0f), PunchSeconds, PunchVibrato, 1f);
 
+    /// <summary>Stops the overlay's animations at their end, so that a fade cut short never leaves it half shown.</summary>
     public void KillTweens()
     {
-        if (_overlay != null) scene.tweens.KillAll(_overlay);
-        transform.KillTweens();
+        if (_overlay != null) scene.tweens.KillAll(_overlay, complete: true);
+        transform.KillTweens(complete: true);
     }
 
     protected override void OnDestroy()

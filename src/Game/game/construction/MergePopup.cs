@@ -66,6 +66,10 @@ public sealed class MergePopup : Behaviour
         gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Through the main camera as it is when asked: the first level is prepared before the camera has started, and a
+    /// projection fixed then would leave the popup's button out of reach.
+    /// </summary>
     Vector2 WorldToScreen(Vector3 world)
     {
         if (!_camera.IsAlive()) _camera = Camera.Main(scene);

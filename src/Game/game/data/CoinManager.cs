@@ -27,6 +27,7 @@ public sealed class CoinManager : Behaviour
     int _currentCoinCount;
     Tweener<int>? _countUpTween;
     Action<int>? _onCoinUpdated;
+    readonly List<CoinFlight> _flights = new();
 
     public int currentCoin => _currentCoinCount;
 
@@ -46,7 +47,7 @@ public sealed class CoinManager : Behaviour
     public bool TryUseCoin(int amount)
     {
         if (_currentCoinCount < amount) return false;
-        _currentCoinCount -= amount;
+        _currentCoinCount = SaturatingMath.Add(_currentCoinCount, amount == int.MinValue ? int.MaxValue : -amount);
         UserData.instance.SetCoin(_currentCoinCount);
         OnUpdatedCoin(true);
         return true;
@@ -74,7 +75,17 @@ public sealed class CoinManager : Behaviour
         int shownCount = Math.Clamp(AbTest.useCost ? coinCount : coinCount / COINS_PER_SHOWN_COIN, 1, MAX_SHOWN_COINS);
         var target = FlightTarget(originPos);
         var flight = new CoinFlight(this, coinCount);
+        _flights.Add(flight);
         for (int i = 0; i < shownCount; i++) LaunchCoin(originPos, target, flight);
+    }
+
+    /// <summary>
+    /// Pays at once the coins still flying to the icon, so a balance saved now (with the level advance, at a quit)
+    /// holds them; the flying coins land without paying again.
+    /// </summary>
+    public void SettleCoinsInFlight()
+    {
+        foreach (var flight in _flights.ToArray()) flight.Pay();
     }
 
     /// <summary>Writes the balance into every coin text; with <paramref name="triggerEvent"/> tells the listener too.</summary>
@@ -90,7 +101,8 @@ public sealed class CoinManager : Behaviour
     public void OnStartAddCoin(int coinCount)
     {
         int before = _currentCoinCount;
-        _currentCoinCount += coinCount;
+        _currentCoinCount = SaturatingMath.Add(_currentCoinCount, coinCount);
+        coinCount = _currentCoinCount - before;
         _countUpTween?.Kill();
         int step = 0;
         _countUpTween = scene.tweens.To(() => step, value => { step = value; ShowCoins(before + value); }, coinCount, COUNT_UP_DURATION)
@@ -181,9 +193,17 @@ public sealed class CoinManager : Behaviour
         public void Arrive(GameObject coin)
         {
             GameObject.Destroy(coin);
+            Pay();
+        }
+
+        public void Pay()
+        {
             if (_paid) return;
             _paid = true;
+            owner._flights.Remove(this);
+            // At the end of the game the coin display may be gone before the balance is saved: the coins still count.
             if (owner.IsAlive()) owner.OnStartAddCoin(coinCount);
+            else owner._currentCoinCount = SaturatingMath.Add(owner._currentCoinCount, coinCount);
         }
     }
 }

@@ -36,9 +36,9 @@ public static class LocalSaveDataUtility
     public static void Delete(string fileName)
     {
         try { File.Delete(FilePath(fileName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StorageFailures.IsStorageFailure(e))
         {
-            Log.Exception(e, $"[LocalSaveDataUtility] cannot delete '{fileName}'");
+            StorageFailures.Report("delete", FilePath(fileName), e);
         }
     }
 
@@ -50,7 +50,12 @@ public static class LocalSaveDataUtility
             AtomicFile.WriteAllBytes(FilePath(fileName), Encode(data, key, nextSalt()));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException or ArgumentException)
+        catch (Exception e) when (StorageFailures.IsStorageFailure(e))
+        {
+            StorageFailures.Report("save", FilePath(fileName), e);
+            return false;
+        }
+        catch (Exception e) when (e is NotSupportedException or JsonException or ArgumentException)
         {
             Log.Exception(e, $"[LocalSaveDataUtility] cannot save '{fileName}'");
             return false;
@@ -61,21 +66,35 @@ public static class LocalSaveDataUtility
     /// Reads the file back into a new record. False without a message when there is no file; false with the
     /// exception logged when it cannot be read, unscrambled or parsed.
     /// </summary>
-    public static bool TryLoad<T>(string fileName, ReadOnlySpan<byte> key, out T? data) where T : class
+    public static bool TryLoad<T>(string fileName, ReadOnlySpan<byte> key, out T? data) where T : class =>
+        Load(fileName, key, out data) == SaveLoadResult.Loaded;
+
+    /// <summary>
+    /// Like <see cref="TryLoad{T}"/>, and tells a damaged file (logged as an exception) from one that cannot be
+    /// reached at all (a FIFO, no permission: one storage warning), which must not be replaced by a save either.
+    /// </summary>
+    public static SaveLoadResult Load<T>(string fileName, ReadOnlySpan<byte> key, out T? data) where T : class
     {
         data = null;
         string path = FilePath(fileName);
-        if (!File.Exists(path)) return false;
+        byte[]? bytes;
+        try { bytes = AtomicFile.TryReadAllBytes(path); }
+        catch (Exception e) when (StorageFailures.IsStorageFailure(e))
+        {
+            StorageFailures.Report("read", path, e);
+            return SaveLoadResult.Unreachable;
+        }
+        if (bytes == null) return SaveLoadResult.Missing;
         try
         {
-            data = Decode<T>(File.ReadAllBytes(path), key);
-            return true;
+            data = Decode<T>(bytes, key);
+            return SaveLoadResult.Loaded;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-                                      or DecoderFallbackException or JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is InvalidDataException or DecoderFallbackException or JsonException or NotSupportedException
+                                      or ArgumentException or InvalidOperationException)
         {
             Log.Exception(e, $"[LocalSaveDataUtility] cannot load '{fileName}'");
-            return false;
+            return SaveLoadResult.Damaged;
         }
     }
 
@@ -120,3 +139,5 @@ public static class LocalSaveDataUtility
             if (typeInfo.Properties[i].AttributeProvider is PropertyInfo) typeInfo.Properties.RemoveAt(i);
     }
 }
+
+public enum SaveLoadResult { Missing, Loaded, Damaged, Unreachable }

@@ -9,7 +9,7 @@ namespace Tankwright;
 /// The player's saved progress, loaded lazily from the scrambled file "rqud" and written back when a caller asks.
 /// Field order is the key order of the file.
 /// </summary>
-public sealed class UserData
+public sealed partial class UserData
 {
     /// <summary>Scrambling key of the save file. Never change it: existing saves would become unreadable.</summary>
     public const string SaveKeyText = "Tankwright";
@@ -78,18 +78,27 @@ public sealed class UserData
     /// </summary>
     public static UserData Load()
     {
-        if (LocalSaveDataUtility.TryLoad(_fileName, SaveKey, out UserData? loaded))
+        var result = LocalSaveDataUtility.Load(_fileName, SaveKey, out UserData? loaded);
+        _saveBlocked = result == SaveLoadResult.Unreachable;
+        if (result == SaveLoadResult.Loaded)
         {
             loaded!.RepairMissingLists();
+            CheckOnLoad(loaded);
             return loaded;
         }
-        if (LocalSaveDataUtility.Exists(_fileName)) SetAsideUnreadableFile();
+        if (result == SaveLoadResult.Damaged) SetAsideUnreadableFile();
         return CreateFresh();
     }
 
     public static void Reset() => _instance = null;
 
-    public void Save() => LocalSaveDataUtility.Save(this, _fileName, SaveKey);
+    /// <summary>A save file that could not be reached (a FIFO, no permission) is not replaced by this run's fresh record.</summary>
+    static bool _saveBlocked;
+
+    public void Save()
+    {
+        if (!_saveBlocked) LocalSaveDataUtility.Save(this, _fileName, SaveKey);
+    }
 
     public static void DeleteData()
     {

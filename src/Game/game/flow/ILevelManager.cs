@@ -16,4 +16,10 @@ public interface ILevelManager
     DifficultyMultipliers GetLevelDifficultyMultipliers();
     void Complete();
     bool Failed();
+
+    /// <summary>How fights that nobody wins by killing end; none leaves such a fight to run on.</summary>
+    FightRules? fightRules => null;
+
+    /// <summary>Shows the fight referee's countdown or decision to the player; null hides it.</summary>
+    void ShowFightNotice(string? text) { }
 }

@@ -33,6 +33,8 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
     LevelState _state = LevelState.Drawing;
     internal float _fightElapsedTime;
     internal int _speedUpStage;
+    FightReferee? _referee;
+    int _shownCountdown = -1;
 
     public Drawer? drawer => _drawer;
     public Enemy? enemy => _enemy;
@@ -41,6 +43,8 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
     public bool canFight => _state == LevelState.Drawing;
     public float currentSpeed => _currentSpeed;
     public int speedUpStage => _speedUpStage;
+    /// <summary>Game seconds since the fight started (0 before); the referee keeps counting where the speed-up stops.</summary>
+    public float fightSeconds => _referee?.seconds ?? 0f;
 
     public void Init(ILevelManager manager)
     {
@@ -120,6 +124,8 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
         }
         ApplyLoopMultiplierToEnemy(_enemy);
         _enemy?.StartFight();
+        _referee = _manager?.fightRules is { } rules ? new FightReferee(rules) : null;
+        _shownCountdown = -1;
         _state = LevelState.Fight;
     }
 
@@ -183,11 +189,43 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
 
     protected override void Update()
     {
-        if (_state != LevelState.Fight || _speedUpStage > 1) return;
+        if (_state != LevelState.Fight) return;
+        UpdateSpeedUp();
+        UpdateReferee();
+    }
+
+    void UpdateSpeedUp()
+    {
+        if (_speedUpStage > 1) return;
         _fightElapsedTime += time.deltaTime;
         if (_speedUpStage == 0 && _fightElapsedTime >= FIGHT_SPEED_UP_THRESHOLD) SpeedUp("SpeedUp_1", FIGHT_SPEED_UP_SCALE1);
         else if (_speedUpStage == 1 && _fightElapsedTime >= FIGHT_SPEED_UP_THRESHOLD + FIGHT_SPEED_UP_STAGE2_DELAY)
             SpeedUp("SpeedUp_2", FIGHT_SPEED_UP_SCALE2);
+    }
+
+    /// <summary>Ends a fight that killing does not: the player sees the countdown, then the rule and the outcome.</summary>
+    void UpdateReferee()
+    {
+        if (_referee == null) return;
+        var verdict = _referee.Tick(time.deltaTime, TankLife.Of(_drawer), TankLife.Of(_enemy));
+        if (verdict is not { } decided)
+        {
+            ShowCountdown();
+            return;
+        }
+        Log.Info(FightReferee.LogLine(decided, _manager?.currentLevelNumber ?? 0));
+        _manager?.ShowFightNotice(_referee.Message(decided));
+        if (decided.won) Complete();
+        else Failed();
+    }
+
+    /// <summary>The text changes once a second, so it is built only then.</summary>
+    void ShowCountdown()
+    {
+        int left = _referee!.countdownSecondsLeft;
+        if (left == _shownCountdown) return;
+        _shownCountdown = left;
+        _manager?.ShowFightNotice(left < 0 ? null : _referee.Countdown(left));
     }
 
     void SpeedUp(string eventName, float scale)

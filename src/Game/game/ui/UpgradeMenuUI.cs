@@ -49,6 +49,9 @@ public sealed class UpgradeMenuUI : Behaviour
     public IReadOnlyList<UpgradeItemButton> tankButtons => _tankButtons;
     public EntityDetailPopup? detailPopup => _detailPopup;
 
+    /// <summary>Raised after each level bought, with coins or an advertisement.</summary>
+    public event Action<EntityData>? upgraded;
+
     public void SetUpgradeData(IEnumerable<EntityData?> list) => _allUpgradeData = list.ToList();
 
     public void Init(IUpgradeMenuManager? manager, CoinManager? coinManager, Action? onMenuClosed)
@@ -245,6 +248,7 @@ public sealed class UpgradeMenuUI : Behaviour
         ApplyToTank(data);
         if (_detailPopup != null && _detailPopup.isShowing) _detailPopup.SetData(data, level + 1);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Upgraded {0} to level {1}", data.displayName, level + 1));
+        SafeEvents.Raise(upgraded, data, "[UpgradeMenuUI] upgraded listener");
     }
 
     /// <summary>

@@ -5,8 +5,9 @@ namespace Tankwright.Scenes;
 
 /// <summary>
 /// The bot's purchases of grid area under the area limit, as a keen player makes them: before building, it taps each
-/// locked section it may take now, a rewarded-ad section whenever an ad is ready and a coin section whenever the coins
-/// reach its price, in the layout's order. Each section is tried once per level, so a refused tap is not repeated.
+/// locked section it may take now, a rewarded-ad section when the ad policy takes ad offers and a coin section whenever
+/// the coins reach its price, in the layout's order. Each section is tried once per level, so a refused tap is not
+/// repeated.
 /// </summary>
 public sealed class AutoplaySectionBuyer
 {
@@ -21,7 +22,7 @@ public sealed class AutoplaySectionBuyer
         !AbTest.useAreaLimit || drawer._areaManager == null || drawer._areaManager.IsGridUnlocked(cell);
 
     /// <summary>Queues a tap on the next section to take; false when there is none left on this level.</summary>
-    public bool TryBuyNext(Manager manager, Level level, SyntheticInputSource input)
+    public bool TryBuyNext(Manager manager, Level level, SyntheticInputSource input, AdOfferPolicy? ads)
     {
         var drawer = level.drawer;
         var area = manager.areaManager;
@@ -32,7 +33,7 @@ public sealed class AutoplaySectionBuyer
             _triedOn = level;
             _tried.Clear();
         }
-        var section = NextSection(manager, area.data);
+        var section = NextSection(manager, area.data, ads?.MayChooseAdOffer() == true);
         if (section == null) return false;
         _tried.Add(section.id);
         var cell = section.gridMin;
@@ -42,16 +43,15 @@ public sealed class AutoplaySectionBuyer
         return true;
     }
 
-    AreaSectionData.AreaSection? NextSection(Manager manager, AreaSectionData data)
+    AreaSectionData.AreaSection? NextSection(Manager manager, AreaSectionData data, bool takesAds)
     {
         int level = manager.currentLevelNumber;
         int coins = manager.coinManager?.currentCoin ?? 0;
-        bool adReady = manager.systemService?.RewardedReady ?? false;
         foreach (var section in data.sectionList)
         {
             if (section == null || _tried.Contains(section.id) || UserData.instance.IsAreaSectionUnlocked(section.id)) continue;
             if (section.levelRequirement > 0 && level < section.levelRequirement) continue;
-            if (section.useRewardAd ? adReady : section.coinCost <= coins) return section;
+            if (section.useRewardAd ? takesAds : section.coinCost <= coins) return section;
         }
         return null;
     }

@@ -30,7 +30,7 @@ public static class AreaSectionBuilder
         var root = scene.CreateTemplate("AreaSectionVisual");
         var visual = root.AddComponent<AreaSectionVisual>();
         var overlay = scene.CreateObject("Overlay", root.transform).AddComponent<SpriteRenderer>();
-        overlay.sprite = GridLook.RoundedPanel();
+        overlay.sprite = GridLook.FramedPanel();
         overlay.drawMode = SpriteDrawMode.Sliced;
         overlay.sortingOrder = 10;
         visual._overlay = overlay;

@@ -27,6 +27,28 @@ public static class GridLook
     public static Sprite RoundedPanel(int radius = 14) => Painted(CellPixels, CellPixels,
         () => TextureFactory.RoundedRectPixels(CellPixels, CellPixels, radius, Color.White), new Vector4(radius + 2));
 
+    /// <summary>
+    /// A locked overlay's panel: a rounded square with a firmer rim and a thin clear margin, so that neighbouring
+    /// sections read as separate plates even in one colour.
+    /// </summary>
+    public static Sprite FramedPanel(int radius = 12, int margin = 3, int rim = 3) => Painted(CellPixels, CellPixels, () =>
+    {
+        var pixels = new Color[CellPixels * CellPixels];
+        Stamp(pixels, margin, TextureFactory.RoundedRectPixels(CellPixels - 2 * margin, CellPixels - 2 * margin, radius, Color.White));
+        int inner = margin + rim;
+        Stamp(pixels, inner, TextureFactory.RoundedRectPixels(CellPixels - 2 * inner, CellPixels - 2 * inner, radius - rim, new Color(255, 255, 255, 170)));
+        return pixels;
+    }, new Vector4(radius + margin + 2));
+
+    /// <summary>Copies a smaller square of pixels into the middle of a cell-sized one, over what is there.</summary>
+    static void Stamp(Color[] into, int offset, Color[] square)
+    {
+        int side = CellPixels - 2 * offset;
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+                if (square[y * side + x].A > 0) into[(y + offset) * CellPixels + x + offset] = square[y * side + x];
+    }
+
     /// <summary>One grid cell: a white rounded square a little inside its cell.</summary>
     public static Sprite Cell() => Painted(CellPixels, CellPixels, () => TextureFactory.RoundedRectPixels(CellPixels, CellPixels, 10, Color.White));
 

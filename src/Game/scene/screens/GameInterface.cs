@@ -32,6 +32,8 @@ public static class GameInterface
         hard.color = new Color(255, 80, 60);
         manager._hardLevelLabel = hard.gameObject;
         manager._coinManager = CoinDisplay(scene, top);
+        var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, 48f);
+        retry.onClick.AddListener(manager.Reset);
 
         var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
         // The merge popup switches the bar's touches off while it is open, so a tap cannot start a fight under it.
@@ -79,6 +81,7 @@ public static class GameInterface
         manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
         manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
         manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);
+        manager._fightNoticeText = FightNotice(root);
         manager._particle = Celebration(scene, parent);
         var stick = Joystick.Build(root);
         manager._joystick = stick.gameObject;
@@ -170,6 +173,15 @@ public static class GameInterface
         Label(rect, "Text", text, 92f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
         rect.gameObject.SetActive(false);
         return rect.gameObject;
+    }
+
+    /// <summary>The fight referee's countdown and decision, under the result banners and clear of the top bar.</summary>
+    static Text FightNotice(RectTransform root)
+    {
+        var text = Label(root, "FightNotice", "", 52f, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(1040f, 150f));
+        text.color = Gold;
+        text.gameObject.SetActive(false);
+        return text;
     }
 
     /// <summary>Gold confetti over the middle of the battlefield.</summary>

@@ -104,4 +104,22 @@ public class WavFileTests
         Assert.True(WavFile.TryRead(file, out var data, out _));
         Assert.Equal(new short[] { 1, 2 }, Samples(data!));
     }
+
+    /// <summary>A chunk size near the largest int: added to the offset it wraps around, so it must be checked against what is left.</summary>
+    [Theory]
+    [InlineData("data", 0x7FFFFFF0)]
+    [InlineData("data", 0x7FFFFFFF)]
+    [InlineData("fmt ", 0x7FFFFFF8)]
+    [InlineData("LIST", 0x7FFFFFFC)]
+    public void A_huge_chunk_size_is_read_as_what_is_there_without_throwing(string chunk, int size)
+    {
+        var file = Wav(1, 1, 8000, 16, new byte[] { 1, 0, 2, 0 }, oddChunkFirst: chunk == "LIST");
+        int at = Encoding.ASCII.GetString(file).IndexOf(chunk, StringComparison.Ordinal);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(at + 4), size);
+
+        bool read = WavFile.TryRead(file, out var data, out string error);
+
+        if (chunk == "data") Assert.Equal(new short[] { 1, 2 }, Samples(data!));
+        else Assert.False(read && data!.frames > 2, error);
+    }
 }

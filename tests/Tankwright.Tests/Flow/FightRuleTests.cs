@@ -1,0 +1,118 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+using Xunit;
+
+namespace Tankwright.Tests.Flow;
+
+/// <summary>Every fight ends: the referee's rules alone, then through the real game scene and its FIGHT button.</summary>
+[Collection("Globals")]
+public class FightRuleTests
+{
+    static FightRules Rules(float quiet, float limit, float countdown = 2f) =>
+        new() { quietSeconds = quiet, limitSeconds = limit, countdownSeconds = countdown };
+
+    static TankLife Life(long current, long max = 100) => new(current, max);
+
+    [Theory]
+    [InlineData(60, 40, true)]   // more life left wins
+    [InlineData(40, 60, false)]
+    [InlineData(50, 50, false)]  // an even share counts as a loss
+    [InlineData(0, 0, false)]
+    public void A_quiet_fight_is_won_by_the_larger_share_of_life_left(long player, long enemy, bool won)
+    {
+        var referee = new FightReferee(Rules(quiet: 1f, limit: 100f));
+        FightVerdict? verdict = null;
+        for (int frame = 0; frame < 200 && verdict == null; frame++) verdict = referee.Tick(0.02f, Life(player), Life(enemy));
+
+        Assert.NotNull(verdict);
+        Assert.Equal(FightEndRule.Quiet, verdict!.Value.rule);
+        Assert.Equal(won, verdict.Value.won);
+        Assert.InRange(verdict.Value.seconds, 0.99f, 1.03f);
+    }
+
+    [Fact]
+    public void Damage_restarts_the_quiet_clock_but_not_the_time_limit()
+    {
+        var referee = new FightReferee(Rules(quiet: 1f, limit: 3f));
+        FightVerdict? verdict = null;
+        long enemy = 1000;
+        int frames = 0;
+        for (; frames < 1000 && verdict == null; frames++) verdict = referee.Tick(0.02f, Life(100, 100), Life(enemy -= 1, 1000));
+
+        Assert.Equal(FightEndRule.TimeLimit, verdict!.Value.rule);
+        Assert.True(verdict.Value.won);
+        Assert.InRange(verdict.Value.seconds, 2.98f, 3.0f);
+    }
+
+    [Fact]
+    public void The_countdown_shows_only_near_the_nearer_rule()
+    {
+        var referee = new FightReferee(Rules(quiet: 10f, limit: 4f, countdown: 2f));
+        referee.Tick(1f, Life(1), Life(1));
+        Assert.Equal(-1, referee.countdownSecondsLeft);
+        referee.Tick(1.5f, Life(1), Life(1));
+        Assert.Equal(2, referee.countdownSecondsLeft);
+        Assert.Equal("Time limit: fight ends in 2", referee.Countdown(2));
+    }
+
+    public static TheoryData<string, float, float, bool, string, string> Stalemates => new()
+    {
+        // The enemy rolled out of reach: nobody can hit, so the quiet rule ends it as a loss.
+        { "out of reach", 1.5f, 60f, true, "No damage for 1.5 s", "ended by the no-damage rule" },
+        // The tanks fight on, but the time limit ends the fight first.
+        { "time limit", 60f, 2f, false, "Time limit of 2 s", "ended by the time-limit rule" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stalemates))]
+    public void A_fight_nobody_wins_by_killing_ends_by_its_rule_with_the_message_on_screen(
+        string name, float quiet, float limit, bool enemyOutOfReach, string message, string logged)
+    {
+        using var f = new GameSceneFixture();
+        f.manager._fightRules = Rules(quiet, limit, countdown: 1f);
+        Assert.True(f.ReachBuilding(), name);
+        Assert.True(f.PressFight(), name);
+        if (enemyOutOfReach) LiftOutOfReach(f.manager._level!.enemy!);
+
+        bool countdownSeen = false;
+        Assert.True(f.RunUntil(() =>
+        {
+            countdownSeen |= f.manager._fightNoticeText!.gameObject.activeSelf && f.manager._fightNoticeText.text.Contains("fight ends in");
+            return f.manager._level!.state == Level.LevelState.Result;
+        }, limit + quiet + 5f), name);
+
+        Assert.True(countdownSeen, name);
+        Assert.True(f.manager._fightNoticeText!.gameObject.activeSelf, name);
+        Assert.StartsWith(message, f.manager._fightNoticeText.text);
+        Assert.True(f.log.Contains(LogKind.Info, logged), name);
+        f.Frames(2);
+        // Never past the limit; a quiet end comes at least the quiet stretch after the start.
+        Assert.InRange((double)f.loop.gameFigures["fightSecondsMax"], Math.Min(quiet, limit) - 0.05, limit + 0.05);
+        if (enemyOutOfReach) Assert.Equal(1, f.loop.gameFigures["levelsLost"]);
+    }
+
+    /// <summary>Every part of the enemy hangs still far away, where no shot of the player reaches.</summary>
+    static void LiftOutOfReach(Enemy enemy)
+    {
+        foreach (var body in enemy.gameObject.GetComponentsInChildren<Rigidbody2D>(true))
+        {
+            body.isKinematic = true;
+            body.velocity = Vector2.Zero;
+            body.position += new Vector2(500f, 40f);
+        }
+    }
+
+    [Fact]
+    public void The_notice_is_gone_when_the_next_level_is_prepared()
+    {
+        using var f = new GameSceneFixture();
+        f.manager._fightRules = Rules(quiet: 60f, limit: 1f, countdown: 0.5f);
+        Assert.True(f.ReachBuilding());
+        Assert.True(f.PressFight());
+        Assert.True(f.RunUntil(() => f.manager._level?.state == Level.LevelState.Result, 5f));
+        Assert.True(f.manager._fightNoticeText!.gameObject.activeSelf);
+
+        Assert.True(f.RunUntil(() => f.manager._level?.state == Level.LevelState.Drawing, 15f));
+        Assert.False(f.manager._fightNoticeText.gameObject.activeSelf);
+    }
+}

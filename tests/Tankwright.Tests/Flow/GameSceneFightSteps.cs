@@ -1,0 +1,39 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+
+namespace Tankwright.Tests.Flow;
+
+/// <summary>Steps a player takes to reach a fight in the real scene: confirm the notices, then press FIGHT.</summary>
+static class GameSceneFightSteps
+{
+    public static Vector2 Centre(Component control) => control.gameObject.GetComponent<RectTransform>()!.screenRect.center;
+
+    static bool Building(GameSceneFixture f) => f.manager._level?.state == Level.LevelState.Drawing
+        && f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game;
+
+    /// <summary>Runs until the level is being built with no notice over it, tapping every notice's OK as it shows.</summary>
+    public static bool ReachBuilding(this GameSceneFixture f, float maxSeconds = 20f)
+    {
+        int quietFrames = 0;
+        return f.RunUntil(() =>
+        {
+            var notice = f.manager._unlockNotificationPanel;
+            if (notice != null && notice.isShowing && notice._okButton != null)
+            {
+                f.input.Tap(Centre(notice._okButton));
+                quietFrames = 0;
+                return false;
+            }
+            // Notices come one after another with short pauses between them: done after two quiet seconds.
+            quietFrames = Building(f) ? quietFrames + 1 : 0;
+            return quietFrames > 120;
+        }, maxSeconds);
+    }
+
+    /// <summary>Taps the FIGHT button; true once the fight runs.</summary>
+    public static bool PressFight(this GameSceneFixture f)
+    {
+        f.input.Tap(Centre(f.manager.startFightButton!));
+        return f.RunUntil(() => f.manager._level?.state == Level.LevelState.Fight, 2f);
+    }
+}
