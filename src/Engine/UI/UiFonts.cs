@@ -8,8 +8,32 @@ public static class UiFonts
     /// <summary>The bundled bold sans, relative to the content folder.</summary>
     public const string DefaultFontPath = "fonts/DejaVuSans-Bold.ttf";
 
-    /// <summary>A font system for the content file at <paramref name="contentPath"/>, or null (logged) when it cannot be read.</summary>
-    public static FontSystem? Load(string contentPath) => Load(Platform.assets.LoadBytes(contentPath), contentPath);
+    /// <summary>Where the default font lacks a glyph (Japanese, Chinese), it is drawn from this one.</summary>
+    public const string FallbackFontPath = "fonts/DroidSansFallbackFull.ttf";
+
+    /// <summary>
+    /// A font system for the content file at <paramref name="contentPath"/>, or null (logged) when it cannot be read.
+    /// The default font comes with its fallback for the scripts it lacks.
+    /// </summary>
+    public static FontSystem? Load(string contentPath)
+    {
+        var fonts = Load(Platform.assets.LoadBytes(contentPath), contentPath);
+        if (fonts != null && contentPath == DefaultFontPath) AddFallback(fonts, Platform.assets.LoadBytes(FallbackFontPath), FallbackFontPath);
+        return fonts;
+    }
+
+    /// <summary>Adds a font that serves the glyphs the fonts already in <paramref name="fonts"/> lack; a bad one is logged and left out.</summary>
+    public static void AddFallback(FontSystem fonts, byte[]? ttf, string name)
+    {
+        if (ttf == null) return;
+        if (!LooksLikeFont(ttf))
+        {
+            Log.Error($"[UiFonts] Cannot load font '{name}': not a TrueType or OpenType file");
+            return;
+        }
+        try { fonts.AddFont(ttf); }
+        catch (Exception e) { Log.Exception(e, $"[UiFonts] Cannot load font '{name}'"); }
+    }
 
     public static FontSystem? Load(byte[]? ttf, string name)
     {

@@ -19,6 +19,14 @@ sealed class ScreenLayoutProbe
 
     static FontSystem? _font;
     static FontSystem Font => _font ??= UiFonts.Load(UiFonts.DefaultFontPath) ?? throw new InvalidOperationException("no font");
+    static StbTrueTypeSharp.StbTrueType.stbtt_fontinfo[]? _faces;
+
+    /// <summary>The bundled fonts' tables, to ask whether one of them has a character.</summary>
+    static StbTrueTypeSharp.StbTrueType.stbtt_fontinfo[] Faces => _faces ??= new[] { UiFonts.DefaultFontPath, UiFonts.FallbackFontPath }
+        .Select(path => StbTrueTypeSharp.StbTrueType.CreateFont(Platform.assets.LoadBytes(path)!, 0))
+        .ToArray();
+
+    static bool Drawable(char c) => char.IsWhiteSpace(c) || Faces.Any(face => StbTrueTypeSharp.StbTrueType.stbtt_FindGlyphIndex(face, c) != 0);
 
     readonly Scene _scene;
     readonly EventSystem _events;
@@ -26,6 +34,8 @@ sealed class ScreenLayoutProbe
     readonly Vector2 _viewport;
     readonly List<UiNode> _nodes = new();
     public readonly List<string> problems = new();
+    /// <summary>The controls a finger can reach, with their rectangles on screen, after <see cref="Check"/>.</summary>
+    public readonly List<(string name, Rect rect)> controls = new();
 
     public ScreenLayoutProbe(Scene scene, Vector2 viewport)
     {
@@ -63,6 +73,7 @@ sealed class ScreenLayoutProbe
             if (popup != null && dimmed && !IsWithin(control.selectable.transform, popup.transform))
                 problems.Add($"{Name(control.selectable)} stays above the dim of {popup.name}");
         }
+        controls.AddRange(reachable.Select(c => (Name(c.selectable), c.screen)));
         for (int i = 0; i < reachable.Count; i++)
             for (int j = i + 1; j < reachable.Count; j++)
                 if (Overlap(reachable[i], reachable[j])) problems.Add($"{Name(reachable[i].selectable)} overlaps {Name(reachable[j].selectable)}");
@@ -105,20 +116,38 @@ sealed class ScreenLayoutProbe
         foreach (var node in _nodes)
         {
             if (node.graphic is not Text text || string.IsNullOrEmpty(text.text) || node.alpha <= 0f || text.color.A == 0) continue;
+            // Under an open popup's dim the rest is out of play.
+            if (_popup != null && !IsWithin(text.transform, _popup.transform)) continue;
             var box = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
             if (node.clip is { } clip && (box.Intersect(clip).width <= 0f || box.Intersect(clip).height <= 0f)) continue;
+            string missing = new(Shown(text).Where(c => !Drawable(c)).Distinct().ToArray());
+            if (missing.Length > 0) problems.Add($"\"{Shown(text)}\" in {Path(text)} has characters no bundled font draws: {missing}");
             var drawn = Drawn(text, node);
             // A box that clips its text shows only what fits.
             if (node.clip is { } textClip) drawn = drawn.Intersect(textClip);
             if (drawn.width > box.width + Slack || drawn.height > box.height + Slack)
                 problems.Add($"\"{Shown(text)}\" ({drawn.width:F0} × {drawn.height:F0}) leaves its box {Path(text)} ({box.width:F0} × {box.height:F0})");
-            foreach (var control in controls)
+            foreach (var (other, bounds) in Obstacles(controls))
             {
-                if (IsWithin(text.transform, control.selectable.transform) || !SameLayer(text, control.selectable)) continue;
-                var cut = drawn.Intersect(control.full);
+                if (IsWithin(text.transform, other.transform) || !SameLayer(text, other)) continue;
+                var cut = drawn.Intersect(bounds);
                 bool crosses = cut.width > Slack && cut.height > Slack && (cut.width < drawn.width - Slack || cut.height < drawn.height - Slack);
-                if (crosses) problems.Add($"\"{Shown(text)}\" in {Path(text)} runs into {Name(control.selectable)}");
+                if (crosses) problems.Add($"\"{Shown(text)}\" in {Path(text)} runs into {Name(other)}");
             }
+        }
+    }
+
+    /// <summary>What a text must not cross the edge of: the controls, and the boxes and panels that take touches.</summary>
+    IEnumerable<(Component, Rect)> Obstacles(List<Control> controls)
+    {
+        foreach (var control in controls) yield return (control.selectable, control.full);
+        foreach (var node in _nodes)
+        {
+            if (node.graphic is not Image image || !image.raycastTarget || node.alpha <= 0f || image.color.A == 0) continue;
+            if (image.GetComponent<Selectable>() != null) continue;
+            var bounds = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
+            if (bounds.width >= _viewport.X * 0.95f && bounds.height >= _viewport.Y * 0.95f) continue;
+            yield return (image, bounds);
         }
     }
 

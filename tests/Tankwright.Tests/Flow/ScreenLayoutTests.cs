@@ -16,7 +16,11 @@ public class ScreenLayoutTests
     /// <summary>Window sizes: the default, the reference, a 3 : 4 and a 9 : 21 window (the host letterboxes to 9 : 16).</summary>
     public static readonly (int width, int height)[] Windows = { (540, 960), (1080, 1920), (768, 1024), (540, 1260) };
 
-    /// <summary>How each screen is reached in the running game; the answer is the open popup (null for a heads-up screen).</summary>
+    /// <summary>
+    /// How each screen is reached in the running game; the answer is the open popup (null for a heads-up screen).
+    /// The heads-up screens are looked at on a three-digit level, the longest level text; the menus on level 1, where
+    /// most kinds still wait for their level.
+    /// </summary>
     static readonly Dictionary<string, Func<GameDriver, GameObject?>> Screens = new()
     {
         ["building"] = f => null,
@@ -69,6 +73,9 @@ public class ScreenLayoutTests
             hub.ShowDebugMenu();
             return hub.debugMenu!.visibleRoot;
         },
+        ["no connection (en)"] = f => Offline(f, "en"),
+        ["no connection (ja)"] = f => Offline(f, "ja"),
+        ["no connection (zh)"] = f => Offline(f, "zh"),
         ["ad card"] = f =>
         {
             var card = new Morvik.HyperCasual.WindowAdPresenter(f.scene);
@@ -76,6 +83,28 @@ public class ScreenLayoutTests
             return card.canvas!.gameObject;
         },
     };
+
+    sealed class NoNetwork : Morvik.HyperCasual.INetworkReachability
+    {
+        public bool IsOnline => false;
+    }
+
+    /// <summary>The offline window in the device language <paramref name="language"/>.</summary>
+    static GameObject? Offline(GameDriver f, string language)
+    {
+        var hub = f.manager.systemService!;
+        hub.InitNoConnectionWindow(0f);
+        var window = hub.noConnectionWindow!;
+        window.language = language;
+        window.reachability = new NoNetwork();
+        // The window counts the time offline at its checks, then shows.
+        Assert.True(f.RunUntil(window.TryShow, 5f));
+        f.fixture.Seconds(0.5f);
+        return window.gameObject;
+    }
+
+    const int HighLevel = 100;
+    static readonly string[] HeadsUpScreens = { "building", "enemy preview", "fight", "level complete", "level failed", "settings" };
 
     static GameObject? Banner(GameDriver f, GameObject banner)
     {
@@ -92,13 +121,15 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void A_screen_keeps_its_controls_apart_its_texts_in_their_boxes_and_its_targets_big(int windowWidth, int windowHeight, string screen)
     {
-        using var f = GameDriver.AtBuilding();
+        using var f = GameDriver.AtBuilding(HeadsUpScreens.Contains(screen) ? HighLevel : 1);
         // The desktop host letterboxes every window to 9 : 16; the game sees the viewport it gets.
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var size = new Vector2(viewport.Width, viewport.Height);
         f.input.screenSize = size;
         f.camera.pixelWidth = viewport.Width;
         f.camera.pixelHeight = viewport.Height;
+        // A high level opens with a notice for every kind it unlocks, more than the driver closes at once.
+        for (int i = 0; i < 5 && f.RunUntil(() => f.unlockNoticeShown, 4f); i++) f.CloseUnlockNotices();
         UserData.instance.SetUnitUpgradeTutorialCompleted();
         ShowEveryHeadsUpControl(f);
         // The last unlock's flight ends with its palette button punching bigger for a moment.
@@ -108,9 +139,10 @@ public class ScreenLayoutTests
         f.Frames(3);
 
         // The merge popup is a bubble over the tapped unit, drawn above the rest without a dim.
-        var problems = new ScreenLayoutProbe(f.scene, size).Check(popup, dimmed: screen != "merge popup").problems;
-        if (screen == "building") problems.AddRange(OutOfView(f, f.drawer, size));
-        if (screen == "enemy preview") problems.AddRange(OutOfView(f, f.level.enemy!, size));
+        var probe = new ScreenLayoutProbe(f.scene, size).Check(popup, dimmed: screen != "merge popup");
+        var problems = probe.problems;
+        if (screen == "building") problems.AddRange(OutOfView(f, f.drawer, size, probe.controls));
+        if (screen == "enemy preview") problems.AddRange(OutOfView(f, f.level.enemy!, size, probe.controls));
         Assert.True(problems.Count == 0, $"{screen} at {windowWidth} × {windowHeight}:\n" + string.Join("\n", problems.Distinct()));
     }
 
@@ -128,8 +160,8 @@ public class ScreenLayoutTests
         }
     }
 
-    /// <summary>The pieces of the tank on show that the view leaves out.</summary>
-    static IEnumerable<string> OutOfView(GameDriver f, Container tank, Vector2 size)
+    /// <summary>The pieces of the tank on show that the view leaves out or a control covers.</summary>
+    static IEnumerable<string> OutOfView(GameDriver f, Container tank, Vector2 size, List<(string name, Rect rect)> controls)
     {
         f.SettleCamera();
         var pieces = tank.blocks.Values.Select(b => (name: b.gameObject.name, b.transform.position))
@@ -138,6 +170,8 @@ public class ScreenLayoutTests
         {
             var p = f.camera.WorldToScreenPoint(position);
             if (p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) yield return $"{name} at {p.X:F0}, {p.Y:F0} is out of view";
+            foreach (var control in controls)
+                if (control.rect.Contains(new Vector2(p.X, p.Y))) yield return $"{control.name} covers {name}";
         }
     }
 }
