@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -23,6 +24,9 @@ public sealed class PhysicsWorld
     int _nextColliderId = 1;
     int _massBatchDepth;
     int _parkedBodies;
+    bool _needsContinuous;
+    /// <summary>The library keeps its continuous-collision switch in one process-wide setting: worlds stepping on other threads (tests) take turns.</summary>
+    static readonly object StepLock = new();
     int _matrixVersion;
     bool _orderDirty;
     Body? _anchor;
@@ -71,7 +75,13 @@ public sealed class PhysicsWorld
         {
             SyncBeforeStep(dt);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            _world.Step(dt);
+            lock (StepLock)
+            {
+                // The sweep between steps costs a time-of-impact search for every contact with a static body, and
+                // arrays with each; it runs only in steps where a fast shot asks for it.
+                Settings.ContinuousPhysics = _needsContinuous;
+                _world.Step(dt);
+            }
             libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             WriteBackAfterStep();
         }
@@ -508,10 +518,13 @@ public sealed class PhysicsWorld
     internal void SyncBeforeStep(float dt)
     {
         SyncPoses();
+        _needsContinuous = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            if (pb.rigidbody != null && !pb.parked) PrepareRigidbody(pb.rigidbody, pb, dt);
+            if (pb.rigidbody == null || pb.parked) continue;
+            PrepareRigidbody(pb.rigidbody, pb, dt);
+            _needsContinuous |= pb.rigidbody.collisionDetectionMode == CollisionDetectionMode2D.Continuous && pb.body.Enabled && pb.body.Awake;
         }
         BuildDirtyJoints();
     }

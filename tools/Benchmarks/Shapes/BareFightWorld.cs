@@ -43,8 +43,10 @@ public sealed class BareFightWorld
     public int blocksBroken { get; private set; }
     public int bodyCount => _world.BodyList.Count;
 
+    /// <summary>One step, without the library's continuous collision: none of these shots is fast enough to need it.</summary>
     public void Step(float dt)
     {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world.Step(dt);
         _time += dt;
         foreach (var fixture in _broken)
