@@ -136,13 +136,14 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        base.Initialize();
-        Window.ClientSizeChanged += (_, _) => RefreshViewport();
+        // Known before the game is built (base.Initialize loads the content, which builds it).
         RefreshViewport();
         displayRefreshRate = DesktopHostDisplay.RefreshRate();
         float dpi = DesktopHostDisplay.Dpi();
         Platform.display = new DisplayInfo(gameViewport.Width, gameViewport.Height, dpi, displayRefreshRate);
         Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, game {gameViewport.Width}x{gameViewport.Height}, display {dpi:0.#} dpi, refresh {displayRefreshRate:0.##} Hz");
+        Window.ClientSizeChanged += (_, _) => RefreshViewport();
+        base.Initialize();
     }
 
     protected override void LoadContent()

@@ -16,7 +16,7 @@ public sealed class WindowAdPresenter : IAdPresenter
     public const int CanvasSortOrder = 990;
     public const string CanvasName = "AdCard";
     public const string BannerCanvasName = "AdBanner";
-    const float BannerHeight = 48f;
+    const float BannerHeight = 40f;
 
     static readonly Color BackdropColor = new(8, 10, 20, 225);
     static readonly Color PanelColor = new(36, 44, 78);
@@ -55,6 +55,9 @@ public sealed class WindowAdPresenter : IAdPresenter
 
     /// <summary>Seconds left until the ad counts as watched.</summary>
     public float remainingSeconds => isShowing ? Math.Max(0f, _remaining) : 0f;
+
+    /// <summary>The countdown as the card shows it ("3", "2", "1").</summary>
+    public string countdownText => _countdownText?.text ?? "";
 
     /// <summary>The card's close button (for bots and tests; null before the first show).</summary>
     public Button? closeButton => _closeButton;
@@ -217,7 +220,7 @@ public sealed class WindowAdPresenter : IAdPresenter
         rect.anchoredPosition = Vector2.Zero;
         rect.sizeDelta = new Vector2(0f, BannerHeight);
         strip.gameObject.AddComponent<Button>().onClick.AddListener(OnBannerPressed);
-        AddText(strip.transform, "Label", "Advertisement", 30f, Vector2.Zero, new Vector2(900f, BannerHeight)).outlineWidth = 0f;
+        AddText(strip.transform, "Label", "Advertisement", 28f, Vector2.Zero, new Vector2(900f, BannerHeight)).outlineWidth = 0f;
         _bannerCanvas.gameObject.SetActive(false);
     }
 

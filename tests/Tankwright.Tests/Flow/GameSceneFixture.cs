@@ -17,21 +17,35 @@ sealed class GameSceneFixture : IDisposable
     readonly string _oldDataDir = Platform.persistentDataPath;
     readonly bool _oldHeadless = Platform.headless;
 
+    /// <param name="window">Builds the scene as for a window (the ad card, the review window) while staying headless.</param>
+    /// <param name="prepareDataDir">
+    /// Writes into the fresh data directory (the data path is set; the user data may be changed and saved) before the
+    /// scene is built; the game then reads what it wrote.
+    /// </param>
     public GameSceneFixture(bool autoplay = false, int? levels = null, int startLevel = 0, int seed = 1, string? dataDir = null,
-        AdBehaviour ads = AdBehaviour.Complete, params (string name, string value)[] switches)
+        bool window = false, AdBehaviour ads = AdBehaviour.Complete, Action<string>? prepareDataDir = null,
+        params (string name, string value)[] switches)
     {
         _ownsDataDir = dataDir == null;
         _dataDir = dataDir ?? NewDataDir();
         Directory.CreateDirectory(_dataDir);
         Platform.persistentDataPath = _dataDir;
         Platform.headless = true;
+        // A test before may have left the machine's audio device open; a headless scene plays silent.
+        AudioDevice.Close();
+        AudioDevice.Open();
         UserData.Reset();
+        if (prepareDataDir != null)
+        {
+            prepareDataDir(_dataDir);
+            UserData.Reset();
+        }
         if (startLevel > 0)
         {
             Platform.keyValueStore.SetInt(Manager.LevelNumberKey, startLevel);
             Platform.keyValueStore.Save();
         }
-        var options = new HostOptions { headless = true, autoplay = autoplay, levels = levels, seed = seed, dataDir = _dataDir, ads = ads };
+        var options = new HostOptions { headless = !window, autoplay = autoplay, levels = levels, seed = seed, dataDir = _dataDir, ads = ads };
         foreach (var (name, value) in switches) options.settings.Add(new KeyValuePair<string, string>(name, value));
         scene = new Scene(seed);
         scene.AddSystem(new Input(input));
@@ -94,6 +108,8 @@ sealed class GameSceneFixture : IDisposable
         Morvik.HyperCasual.TimeScaleManager.target = null;
         // The switches are process-wide: what this scene was started with must not reach the next test.
         AbTest.ResetToDefaults();
+        AbTest.savedMergeProgress = null;
+        RenderConfiguration.active = null!;
         if (_ownsDataDir) DeleteDataDir(_dataDir);
     }
 

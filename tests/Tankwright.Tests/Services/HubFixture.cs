@@ -14,6 +14,7 @@ public sealed class HubFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     readonly string _previousDataPath = Platform.persistentDataPath;
+    readonly bool _previousHeadless = Platform.headless;
     readonly List<Scene> _scenes = new();
 
     public HubFixture()
@@ -22,6 +23,8 @@ public sealed class HubFixture : IDisposable
         Directory.CreateDirectory(directory);
         Platform.persistentDataPath = directory;
         Platform.keyValueStore = NewStore();
+        // Headless, so that the hub's audio reset after an ad never opens the machine's device for later tests.
+        Platform.headless = true;
         AbTest.ResetToDefaults();
         AbTest.savedMergeProgress = null;
     }
@@ -110,6 +113,7 @@ public sealed class HubFixture : IDisposable
         if (hub != null) GameObject.DestroyImmediate(hub.gameObject);
         AbTest.ResetToDefaults();
         Platform.persistentDataPath = _previousDataPath;
+        Platform.headless = _previousHeadless;
         try { Directory.Delete(directory, recursive: true); }
         catch (IOException) { }
     }
