@@ -47,6 +47,7 @@ public static class GameSceneBuilder
 
         WireFigures(manager, loop, options);
         WireFightFigures(manager, loop);
+        manager.ended += coins => loop.gameFigures["coins"] = coins;
         loop.physicsBodyCount = () => scene.physics.bodyCount;
         if (options.autoplay) AutoplayBot.Attach(scene, manager);
         root.SetActive(true);
