@@ -93,8 +93,7 @@ public static class Program
         };
         host.frameDrawn += timing =>
         {
-            loop.AddDrawTime(timing.drawMilliseconds);
-            loop.AddDrawCalls(timing.drawCalls);
+            loop.AddShownFrame(timing);
             desktopInput?.SetViewport(host.gameViewport);
         };
         host.Run();

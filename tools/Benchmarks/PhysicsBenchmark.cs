@@ -1,82 +1,67 @@
 using System.Diagnostics;
-using Microsoft.Xna.Framework;
-using nkast.Aether.Physics2D.Dynamics;
-using Tankwright.Engine;
-using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Tankwright.Benchmarks;
 
 /// <summary>
-/// 1,000 dynamic 0.5 m boxes settling on a static ground: the scene's physics (Rigidbody2D + BoxCollider2D, pose
-/// sync and contact callbacks included) against a bare Aether world with the same bodies, in alternating rounds.
+/// The physics step with a fight's bodies: tanks with a collider per block, units, shots that strike blocks and are
+/// sent again, through our scene physics (pose sync, layers, contact callbacks) against a bare Aether world with the
+/// same bodies, in alternating rounds after a warm-up of each.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
-    const int Boxes = 1000, Columns = 40, Steps = 300, Rounds = 7;
-    const float Size = 0.5f, Spacing = 0.55f, Step = 0.02f;
+    const int Steps = 250, RoundCount = 7;
+    const float Step = 0.02f;
+    static readonly FightShape[] Shapes = { new(600, 30, 300), new(2400, 30, 1000) };
 
     public string name => "physics";
-    public string description => $"{Boxes} boxes settling for {Steps} steps: our scene physics vs a bare Aether world (goal: ratio <= 1.3)";
+    public string description => "a fight's bodies (600 blocks / 300 shots, 2,400 / 1,000) stepped through our scene physics vs a bare Aether world (goal: ratio <= 1.15)";
 
     public void Run(TextWriter output)
     {
-        var ours = new List<double>();
-        var bare = new List<double>();
-        // One warm-up round of each so that the JIT does not count.
-        RunOurs();
-        RunBare();
-        for (int round = 0; round < Rounds; round++)
-        {
-            ours.Add(RunOurs());
-            bare.Add(RunBare());
-        }
-        double oursMedian = Median(ours), bareMedian = Median(bare);
-        output.WriteLine($"ours: {oursMedian:F3} ms/step (median of {Rounds})");
-        output.WriteLine($"bare: {bareMedian:F3} ms/step (median of {Rounds})");
-        output.WriteLine($"ratio: {oursMedian / bareMedian:F3} (ours/bare, goal <= 1.3)");
+        foreach (var shape in Shapes) Run(output, shape);
     }
 
-    static Vector2 Slot(int i) => new((i % Columns - Columns / 2) * Spacing, Size / 2f + 0.01f + (i / Columns) * Spacing);
-
-    static double RunOurs()
+    static void Run(TextWriter output, FightShape shape)
     {
-        var scene = new Scene(1);
-        var ground = scene.CreateObject("Ground");
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider2D>().size = new Vector2(100f, 1f);
-        for (int i = 0; i < Boxes; i++)
+        var ours = new Rounds();
+        var bare = new Rounds();
+        var ratio = new Rounds();
+        RunOurs(shape, out _);
+        RunBare(shape, out _);
+        int hitsOurs = 0, hitsBare = 0;
+        for (int round = 0; round < RoundCount; round++)
         {
-            var go = scene.CreateObject("Box");
-            go.transform.position = new Vector3(Slot(i), 0f);
-            go.AddComponent<Rigidbody2D>();
-            go.AddComponent<BoxCollider2D>().size = new Vector2(Size);
+            double o = RunOurs(shape, out hitsOurs);
+            double b = RunBare(shape, out hitsBare);
+            ours.Add(o);
+            bare.Add(b);
+            ratio.Add(o / b);
         }
-        int steps = 0;
-        scene.fixedStepDone += () => steps++;
+        output.WriteLine($"{shape}, {Steps} steps a round");
+        output.WriteLine($"  ours:  {ours.Format("ms/step")}; {hitsOurs} strikes a round");
+        output.WriteLine($"  bare:  {bare.Format("ms/step")}; {hitsBare} strikes a round");
+        output.WriteLine($"  ratio: {ratio.Format("(ours/bare, goal <= 1.15)")}");
+    }
+
+    static double RunOurs(FightShape shape, out int hits)
+    {
+        var world = new EngineFightWorld(shape);
+        world.Step(10);
         var watch = Stopwatch.StartNew();
-        while (steps < Steps) scene.RunFrame(Step);
-        return watch.Elapsed.TotalMilliseconds / steps;
+        world.Step(Steps);
+        double ms = watch.Elapsed.TotalMilliseconds / Steps;
+        hits = world.hits;
+        return ms;
     }
 
-    static double RunBare()
+    static double RunBare(FightShape shape, out int hits)
     {
-        var world = new AetherWorld(new Vector2(0f, -9.81f));
-        var ground = world.CreateBody(new Vector2(0f, -0.5f), 0f, BodyType.Static);
-        ground.CreateRectangle(100f, 1f, 1f, Vector2.Zero).Friction = 0.4f;
-        for (int i = 0; i < Boxes; i++)
-        {
-            var body = world.CreateBody(Slot(i), 0f, BodyType.Dynamic);
-            // Density 4 gives the 1 kg that a Rigidbody2D has by default.
-            body.CreateRectangle(Size, Size, 4f, Vector2.Zero).Friction = 0.4f;
-        }
+        var world = new BareFightWorld(shape);
+        for (int i = 0; i < 10; i++) world.Step(Step);
         var watch = Stopwatch.StartNew();
-        for (int s = 0; s < Steps; s++) world.Step(Step);
-        return watch.Elapsed.TotalMilliseconds / Steps;
-    }
-
-    static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
+        for (int i = 0; i < Steps; i++) world.Step(Step);
+        double ms = watch.Elapsed.TotalMilliseconds / Steps;
+        hits = world.hits;
+        return ms;
     }
 }

@@ -47,12 +47,11 @@ public sealed class RenderBatchBenchmark : IBenchmark
             for (int b = 0; b < batches.Count; b++)
             {
                 var batch = batches[b];
-                int perCall = batch.instancesPerDrawCall;
-                for (int first = 0; first < batch.instances.Count; first += perCall)
+                for (int first = 0; first < batch.instances.Count;)
                 {
-                    int count = Math.Min(perCall, batch.instances.Count - first);
-                    batch.WriteVertices(buffer, first, count);
-                    vertices += count * batch.mesh.vertexCount;
+                    int written = batch.WriteVertices(buffer, first, batch.CallEnd(first) - first);
+                    for (int k = 0; k < written; k++) vertices += batch.instances[first + k].mesh.vertexCount;
+                    first += Math.Max(1, written);
                 }
             }
         }

@@ -147,8 +147,8 @@ def enemy_record(level):
         record["swaps"] = level["swaps"]
     if "tnt" in level:
         record["tnt"] = level["tnt"]
-    boss = next(x for x in level["units"] if x.get("boss"))
-    record["target"] = [boss["x"], boss["y"]]
+    # The camera's enemy-side target: the far end of the tank on the ground, so the fight's framing holds it whole.
+    record["target"] = [max(len(row.rstrip(". ")) for row in level["blocks"]) - 1, 0]
     return record
 
 

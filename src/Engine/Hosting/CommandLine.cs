@@ -12,6 +12,8 @@ public static class CommandLine
           --frames N               quit after N frames
           --seconds S              quit after S seconds of game time
           --autoplay               a bot plays: builds a tank from what it may place, starts the fight, takes rewards
+          --bot upgrade|naive      with --autoplay: upgrade (default) buys upgrades and sections as a keen player
+                                   would; naive places what it has and never spends coins
           --levels N               with --autoplay, quit after N level results
           --seed N                 seed of the game's random source
           --data-dir DIR           persistent data directory (save file, key-value store, logs, analytics)
@@ -75,6 +77,7 @@ public static class CommandLine
             case "--report": return ReadText(option, reader, v => o.reportPath = v);
             case "--set": return ReadSetting(option, reader, o);
             case "--ads": return ReadAds(option, reader, o);
+            case "--bot": return ReadBot(option, reader, o);
             default: return $"unknown option '{option}'";
         }
     }
@@ -127,6 +130,20 @@ public static class CommandLine
         };
         if (ads == null) return $"{option} needs complete, close or none, got '{text}'";
         o.ads = ads.Value;
+        return null;
+    }
+
+    static string? ReadBot(string option, ArgumentReader reader, HostOptions o)
+    {
+        if (!reader.TryValue(out string text)) return $"{option} needs upgrade or naive";
+        BotStrategy? bot = text switch
+        {
+            "upgrade" => BotStrategy.Upgrade,
+            "naive" => BotStrategy.Naive,
+            _ => null,
+        };
+        if (bot == null) return $"{option} needs upgrade or naive, got '{text}'";
+        o.bot = bot.Value;
         return null;
     }
 

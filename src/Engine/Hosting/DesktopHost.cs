@@ -7,7 +7,11 @@ using Microsoft.Xna.Framework.Input;
 namespace Tankwright.Engine;
 
 /// <summary>Timings and draw calls of one shown frame.</summary>
-public readonly record struct FrameTiming(int frame, double updateMilliseconds, double drawMilliseconds, double presentMilliseconds, int drawCalls);
+public readonly record struct FrameTiming(int frame, double updateMilliseconds, double drawMilliseconds, double presentMilliseconds, int drawCalls)
+{
+    /// <summary>The frame also saved a screenshot, which its timings and allocations include.</summary>
+    public bool screenshotSaved { get; init; }
+}
 
 /// <summary>
 /// The desktop window: runs one frame of the game per display refresh, draws the registered passes into a 9:16
@@ -23,7 +27,7 @@ public sealed class DesktopHost : Game
     readonly Stopwatch _watch = new();
     readonly List<PosixSignalRegistration> _signals = new();
     volatile bool _quitRequested;
-    bool _finalShotSaved, _f11WasDown;
+    bool _finalShotSaved, _f11WasDown, _shotThisFrame;
     double _updateMs, _drawMs;
 
     public DesktopHost(Scene scene, Func<double, bool> runFrame, DesktopHostSettings? settings = null)
@@ -136,7 +140,9 @@ public sealed class DesktopHost : Game
         Window.ClientSizeChanged += (_, _) => RefreshViewport();
         RefreshViewport();
         displayRefreshRate = DesktopHostDisplay.RefreshRate();
-        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, display refresh {displayRefreshRate:0.##} Hz");
+        float dpi = DesktopHostDisplay.Dpi();
+        Platform.display = new DisplayInfo(gameViewport.Width, gameViewport.Height, dpi, displayRefreshRate);
+        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, game {gameViewport.Width}x{gameViewport.Height}, display {dpi:0.#} dpi, refresh {displayRefreshRate:0.##} Hz");
     }
 
     protected override void LoadContent()
@@ -172,11 +178,15 @@ public sealed class DesktopHost : Game
         totalDrawCalls += drawStats.drawCalls;
 
         string? path = _settings.screenshotPath;
+        _shotThisFrame = false;
         if (path != null && _settings.screenshotEvery > 0 && framesDrawn % _settings.screenshotEvery == 0)
+        {
             SaveScreenshot(NumberedPath(path, framesDrawn));
+            _shotThisFrame = true;
+        }
         if (_quitRequested)
         {
-            if (path != null) { SaveScreenshot(path); _finalShotSaved = true; }
+            if (path != null) { SaveScreenshot(path); _finalShotSaved = _shotThisFrame = true; }
             Exit();
         }
         base.Draw(gameTime);
@@ -186,7 +196,10 @@ public sealed class DesktopHost : Game
     {
         _watch.Restart();
         base.EndDraw();
-        lastFrame = new FrameTiming(framesDrawn, _updateMs, _drawMs, _watch.Elapsed.TotalMilliseconds, drawStats.drawCalls);
+        lastFrame = new FrameTiming(framesDrawn, _updateMs, _drawMs, _watch.Elapsed.TotalMilliseconds, drawStats.drawCalls)
+        {
+            screenshotSaved = _shotThisFrame,
+        };
         try { frameDrawn?.Invoke(lastFrame); }
         catch (Exception e) { Log.Exception(e, "frameDrawn"); }
     }

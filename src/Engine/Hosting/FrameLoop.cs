@@ -13,14 +13,17 @@ public sealed class FrameLoop
     readonly Stopwatch _wall = new();
     readonly int _warningsAtStart, _errorsAtStart, _exceptionsAtStart;
 
+    readonly PhaseAllocations[] _phases = { new(), new(), new(), new() };
+
     double _pendingFrameMs;
-    bool _hasPendingFrame;
-    long _allocatedAtFrameStart;
-    bool _measuringFightFrame;
-    long _fightBytes;
-    int _fightFrames;
+    bool _hasPendingFrame, _leaveOutPendingFrame;
+    long _allocatedAtFrameStart, _libraryAllocatedAtFrameStart;
+    FramePhase _measuredPhase;
     long _drawCalls;
-    int _drawnFrames;
+    int _drawnFrames, _maxDrawCalls;
+    double _presentMs;
+    int _presentedFrames;
+    double _startupSeconds;
     int _maxPhysicsBodies;
 
     public FrameLoop(Scene scene, HostOptions options)
@@ -37,11 +40,25 @@ public sealed class FrameLoop
     public bool quitRequested { get; private set; }
     public int exitCode { get; private set; }
 
-    /// <summary>Set by the game while a fight runs: those frames' allocations are measured.</summary>
-    public bool fighting { get; set; }
+    /// <summary>Set by the game: each phase's frames get their own allocation figure.</summary>
+    public FramePhase phase { get; set; }
+
+    /// <summary>Whether a fight runs; the same as <see cref="phase"/> being <see cref="FramePhase.Fight"/>.</summary>
+    public bool fighting
+    {
+        get => phase == FramePhase.Fight;
+        set
+        {
+            if (value) phase = FramePhase.Fight;
+            else if (phase == FramePhase.Fight) phase = FramePhase.Other;
+        }
+    }
 
     /// <summary>Figures the game reports (levelsStarted, levelsWon, levelsLost, finalLevel, coins, ...).</summary>
     public Dictionary<string, object> gameFigures { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>When set, tells the loop the phase at the start and end of every frame (instead of setting <see cref="phase"/>).</summary>
+    public Func<FramePhase>? phaseSource { get; set; }
 
     /// <summary>How many bodies the physics world holds now; sampled after every frame.</summary>
     public Func<int>? physicsBodyCount { get; set; }
@@ -77,7 +94,9 @@ public sealed class FrameLoop
         _pendingFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _hasPendingFrame = true;
         frames++;
-        _measuringFightFrame &= fighting;
+        ReadPhase();
+        // A frame that changed phase belongs to neither.
+        if (phase != _measuredPhase) _measuredPhase = FramePhase.Other;
         SamplePhysicsBodies();
         if (!shouldQuit) return true;
         EndPendingFrame(); // nothing the host does after the last frame belongs to it
@@ -93,8 +112,36 @@ public sealed class FrameLoop
     /// <summary>Counts one drawn frame and its draw calls.</summary>
     public void AddDrawCalls(int drawCalls)
     {
-        _drawCalls += Math.Max(0, drawCalls);
+        drawCalls = Math.Max(0, drawCalls);
+        _drawCalls += drawCalls;
+        _maxDrawCalls = Math.Max(_maxDrawCalls, drawCalls);
         _drawnFrames++;
+    }
+
+    /// <summary>Adds the time the host spent presenting the frame just run (counted into its frame time too).</summary>
+    public void AddPresentTime(double milliseconds)
+    {
+        if (!_hasPendingFrame || !double.IsFinite(milliseconds) || milliseconds < 0) return;
+        _pendingFrameMs += milliseconds;
+        _presentMs += milliseconds;
+        _presentedFrames++;
+    }
+
+    /// <summary>
+    /// Takes one shown frame's figures from the host. The first one marks the end of start-up; a frame that saved a
+    /// screenshot is left out of every per-frame figure, since saving is no part of the game.
+    /// </summary>
+    public void AddShownFrame(FrameTiming timing)
+    {
+        if (_startupSeconds == 0) _startupSeconds = ProcessAgeSeconds();
+        if (timing.screenshotSaved)
+        {
+            _leaveOutPendingFrame = true;
+            return;
+        }
+        AddDrawTime(timing.drawMilliseconds);
+        AddPresentTime(timing.presentMilliseconds);
+        AddDrawCalls(timing.drawCalls);
     }
 
     public RunFigures CollectFigures()
@@ -107,9 +154,16 @@ public sealed class FrameLoop
             wallSeconds = _wall.Elapsed.TotalSeconds,
             frameTimeMeanMs = _frameTimes.meanMs,
             frameTimeP99Ms = _frameTimes.Percentile(99),
-            fightAllocatedBytesPerFrame = _fightFrames == 0 ? 0 : (double)_fightBytes / _fightFrames,
+            presentTimeMeanMs = _presentedFrames == 0 ? 0 : _presentMs / _presentedFrames,
+            buildingAllocatedBytesPerFrame = Allocations(FramePhase.Building).oursPerFrame,
+            screensAllocatedBytesPerFrame = Allocations(FramePhase.Screens).oursPerFrame,
+            fightAllocatedBytesPerFrame = Allocations(FramePhase.Fight).oursPerFrame,
+            fightPhysicsAllocatedBytesPerFrame = Allocations(FramePhase.Fight).libraryPerFrame,
             drawCallsPerFrame = _drawnFrames == 0 ? 0 : (double)_drawCalls / _drawnFrames,
+            maxDrawCallsPerFrame = _maxDrawCalls,
             maxPhysicsBodies = _maxPhysicsBodies,
+            peakWorkingSetMB = PeakWorkingSetMB(),
+            startupSeconds = _startupSeconds,
             warnings = Log.warningCount - _warningsAtStart,
             errors = Log.errorCount - _errorsAtStart,
             exceptions = Log.exceptionCount - _exceptionsAtStart,
@@ -122,23 +176,60 @@ public sealed class FrameLoop
     {
         if (!_wall.IsRunning) _wall.Start();
         EndPendingFrame();
+        ReadPhase();
+        _libraryAllocatedAtFrameStart = scene.physics.libraryAllocatedBytes;
+        _measuredPhase = phase;
         _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
-        _measuringFightFrame = fighting;
     }
 
     /// <summary>
-    /// Closes the previous frame: its time (update plus draw) and, when it fought from start to end, what it
-    /// allocated from its start until now (so the draw is included).
+    /// Closes the previous frame: its time (update, draw and present) and, when it stayed in one phase from start to
+    /// end, what it allocated from its start until now (so the draw is included), with the physics library's share.
     /// </summary>
     void EndPendingFrame()
     {
         if (!_hasPendingFrame) return;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart;
         _hasPendingFrame = false;
+        var measured = _measuredPhase;
+        _measuredPhase = FramePhase.Other;
+        if (_leaveOutPendingFrame)
+        {
+            _leaveOutPendingFrame = false;
+            return;
+        }
         _frameTimes.Add(_pendingFrameMs);
-        if (!_measuringFightFrame) return;
-        _measuringFightFrame = false;
-        _fightBytes += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart;
-        _fightFrames++;
+        if (measured == FramePhase.Other) return;
+        Allocations(measured).Add(allocated, scene.physics.libraryAllocatedBytes - _libraryAllocatedAtFrameStart);
+    }
+
+    PhaseAllocations Allocations(FramePhase measured) => _phases[(int)measured];
+
+    static double ProcessAgeSeconds()
+    {
+        using var process = Process.GetCurrentProcess();
+        return Math.Max(1e-6, (DateTime.Now - process.StartTime).TotalSeconds);
+    }
+
+    static double PeakWorkingSetMB()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    void ReadPhase()
+    {
+        if (phaseSource == null) return;
+        try
+        {
+            phase = phaseSource();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[FrameLoop] phase source failed; no longer read");
+            phaseSource = null;
+            phase = FramePhase.Other;
+        }
     }
 
     void SamplePhysicsBodies()

@@ -15,6 +15,7 @@ public sealed class HostOptions
     public List<KeyValuePair<string, string>> settings { get; } = new();
 
     public AdBehaviour ads { get; set; } = AdBehaviour.Complete;
+    public BotStrategy bot { get; set; } = BotStrategy.Upgrade;
     public string? screenshotPath { get; set; }
     public int? screenshotEvery { get; set; }
     public string? reportPath { get; set; }

@@ -31,6 +31,24 @@ public static class Platform
     /// <summary>True when running without a window or audio device.</summary>
     public static bool headless { get; set; }
 
+    /// <summary>The display the game is drawn on; the host sets it once its window is open.</summary>
+    public static DisplayInfo display { get; set; } = DisplayInfo.Virtual;
+
+    /// <summary>Raised on the main thread when the machine runs low on memory; listeners release what they can.</summary>
+    public static event Action? lowMemory;
+
+    public static void NotifyLowMemory()
+    {
+        Log.Warning("[Platform] low memory");
+        var listeners = lowMemory;
+        if (listeners == null) return;
+        foreach (Action listener in listeners.GetInvocationList())
+        {
+            try { listener(); }
+            catch (Exception e) { Log.Exception(e, "[Platform] low-memory listener"); }
+        }
+    }
+
     /// <summary>The window's graphics device once it exists; null when headless, where textures are left out.</summary>
     public static Microsoft.Xna.Framework.Graphics.GraphicsDevice? graphicsDevice { get; set; }
 }

@@ -6,12 +6,18 @@ namespace Tankwright.Engine;
 public static class Report
 {
     /// <summary>Game figures every report carries, 0 until the game sets them.</summary>
-    public static readonly string[] GameKeys = { "levelsStarted", "levelsWon", "levelsLost", "finalLevel", "coins" };
+    public static readonly string[] GameKeys =
+    {
+        "levelsStarted", "levelsWon", "levelsLost", "finalLevel", "coins",
+        "fightSecondsMedian", "firstLossLevel", "upgradesBought",
+    };
 
     static readonly string[] RunKeys =
     {
         "frames", "gameSeconds", "wallSeconds", "warnings", "errors", "exceptions", "frameTimeMeanMs",
         "frameTimeP99Ms", "fightAllocatedBytesPerFrame", "drawCallsPerFrame", "maxPhysicsBodies", "exitCode",
+        "presentTimeMeanMs", "buildingAllocatedBytesPerFrame", "screensAllocatedBytesPerFrame",
+        "fightPhysicsAllocatedBytesPerFrame", "maxDrawCallsPerFrame", "peakWorkingSetMB", "startupSeconds",
     };
 
     /// <summary>Writes the report; false (logged) when it cannot be written.</summary>
@@ -44,9 +50,16 @@ public static class Report
             json.WriteNumber("exceptions", f.exceptions);
             WriteDouble(json, "frameTimeMeanMs", f.frameTimeMeanMs);
             WriteDouble(json, "frameTimeP99Ms", f.frameTimeP99Ms);
+            WriteDouble(json, "presentTimeMeanMs", f.presentTimeMeanMs);
+            WriteDouble(json, "buildingAllocatedBytesPerFrame", f.buildingAllocatedBytesPerFrame);
+            WriteDouble(json, "screensAllocatedBytesPerFrame", f.screensAllocatedBytesPerFrame);
             WriteDouble(json, "fightAllocatedBytesPerFrame", f.fightAllocatedBytesPerFrame);
+            WriteDouble(json, "fightPhysicsAllocatedBytesPerFrame", f.fightPhysicsAllocatedBytesPerFrame);
             WriteDouble(json, "drawCallsPerFrame", f.drawCallsPerFrame);
+            json.WriteNumber("maxDrawCallsPerFrame", f.maxDrawCallsPerFrame);
             json.WriteNumber("maxPhysicsBodies", f.maxPhysicsBodies);
+            WriteDouble(json, "peakWorkingSetMB", f.peakWorkingSetMB);
+            WriteDouble(json, "startupSeconds", f.startupSeconds);
             json.WriteNumber("exitCode", f.exitCode);
             json.WriteEndObject();
         }

@@ -8,9 +8,19 @@ public sealed record RunFigures
     public double wallSeconds { get; init; }
     public double frameTimeMeanMs { get; init; }
     public double frameTimeP99Ms { get; init; }
+    public double presentTimeMeanMs { get; init; }
+    public double buildingAllocatedBytesPerFrame { get; init; }
+    public double screensAllocatedBytesPerFrame { get; init; }
+    /// <summary>Our own bytes per fight frame: engine and game, without the physics library's share.</summary>
     public double fightAllocatedBytesPerFrame { get; init; }
+    /// <summary>Bytes per fight frame allocated inside the physics library's step.</summary>
+    public double fightPhysicsAllocatedBytesPerFrame { get; init; }
     public double drawCallsPerFrame { get; init; }
+    public int maxDrawCallsPerFrame { get; init; }
     public int maxPhysicsBodies { get; init; }
+    public double peakWorkingSetMB { get; init; }
+    /// <summary>Process start to the first drawn frame; 0 without a window.</summary>
+    public double startupSeconds { get; init; }
     public int warnings { get; init; }
     public int errors { get; init; }
     public int exceptions { get; init; }

@@ -114,14 +114,18 @@ public abstract class Collider2D : Behaviour
     protected internal sealed override void OnEnable()
     {
         live = true;
-        scene.physics.AttachCollider(this);
+        // Back on a parked body that stays parked (the collider was moved out from under it): find its body anew.
+        if (host is { parked: true } parkedHost && !parkedHost.transform.gameObject.activeInHierarchy) scene.physics.RefreshAttachment(this);
+        else scene.physics.AttachCollider(this);
     }
 
     protected internal sealed override void OnDisable()
     {
         live = false;
-        scene.physics.DetachCollider(this);
+        if (!PhysicsWorld.ParksWithBody(this)) scene.physics.DetachCollider(this);
     }
+
+    protected internal override void OnDestroy() => scene.physics.DetachCollider(this);
 
     /// <summary>Call after a change of the shape's own settings.</summary>
     protected void Rebuild()

@@ -33,4 +33,8 @@ internal sealed class PhysicsBody
     public Vector2 savedVelocity;
     public float savedAngularVelocity;
     public bool restoreVelocity;
+    /// <summary>Its shapes changed inside a mass batch; its mass is worked out when the batch ends.</summary>
+    public bool massDirty;
+    /// <summary>Its object is inactive: the body is kept, switched off, for when the object comes back.</summary>
+    public bool parked;
 }

@@ -16,10 +16,13 @@ public sealed class PhysicsWorld
     readonly List<Joint2D> _joints = new();
     readonly List<Collider2D> _refreshQueue = new();
     readonly List<Collider2D> _scratchColliders = new();
+    readonly List<PhysicsBody> _massDirty = new();
     readonly ContactTracker _contacts = new();
     readonly PhysicsQueries _queries;
     static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
     int _nextColliderId = 1;
+    int _massBatchDepth;
+    int _parkedBodies;
     int _matrixVersion;
     bool _orderDirty;
     Body? _anchor;
@@ -50,13 +53,16 @@ public sealed class PhysicsWorld
     /// <summary>When set, every query first brings bodies up to date with objects moved since the last step.</summary>
     public bool autoSyncTransforms { get; set; }
 
-    /// <summary>Number of bodies in the world now, static ones included.</summary>
-    public int bodyCount => _world.BodyList.Count;
+    /// <summary>Number of bodies in the world now, static ones included and parked ones left out.</summary>
+    public int bodyCount => _world.BodyList.Count - _parkedBodies;
 
     /// <summary>Collider pairs that touch now or have an exit callback still to come.</summary>
     public int contactPairCount => _contacts.pairCount;
 
     internal AetherWorld aetherWorld => _world;
+
+    /// <summary>Managed bytes allocated inside the physics library's steps so far (our contact callbacks included).</summary>
+    public long libraryAllocatedBytes { get; private set; }
 
     internal void Step(float dt)
     {
@@ -64,7 +70,9 @@ public sealed class PhysicsWorld
         try
         {
             SyncBeforeStep(dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt);
+            libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             WriteBackAfterStep();
         }
         catch (Exception e) { Log.Exception(e, "[Physics] step"); }
@@ -146,17 +154,67 @@ public sealed class PhysicsWorld
             var pb = CreateBody(rb.transform, ToAether(rb.bodyType), rb, null);
             rb.host = pb;
             rb.ConfigureBody(pb.body);
-            ClaimColliders(rb);
+            BeginMassBatch();
+            try { ClaimColliders(rb); }
+            finally { EndMassBatch(); }
             ApplyMass(pb);
             MarkJointsDirty(rb);
         }
         catch (Exception e) { Log.Exception(e, $"[Physics] body of '{rb.gameObject.name}'"); }
     }
 
+    /// <summary>
+    /// The object of <paramref name="rb"/> went inactive: its body stays in the world with its shapes, switched off,
+    /// so that the object coming back (a pooled projectile above all) costs no new body, fixture and shape.
+    /// </summary>
+    internal void ParkRigidbody(Rigidbody2D rb)
+    {
+        var pb = rb.host;
+        if (pb == null || pb.parked) return;
+        pb.parked = true;
+        _parkedBodies++;
+        pb.restoreVelocity = false;
+        pb.body.Enabled = false;
+    }
+
+    /// <summary>The object is active again: its parked body takes up the object's pose and joins the simulation.</summary>
+    internal void UnparkRigidbody(Rigidbody2D rb)
+    {
+        var pb = rb.host;
+        if (pb == null || !pb.parked) return;
+        Unpark(pb);
+        var t = pb.transform;
+        var position = t.position;
+        pb.body.SetTransform(new Vector2(position.X, position.Y), Transform.ZAngle(t.rotation));
+        pb.syncedKey = HierarchyKey(t, null);
+        int depth = Depth(t);
+        if (depth != pb.depth)
+        {
+            pb.depth = depth;
+            _orderDirty = true;
+        }
+        pb.body.Enabled = rb.simulated;
+        if (rb.simulated) pb.body.Awake = true;
+        MarkJointsDirty(rb);
+    }
+
+    void Unpark(PhysicsBody pb)
+    {
+        if (!pb.parked) return;
+        pb.parked = false;
+        _parkedBodies--;
+    }
+
+    /// <summary>A shape of a body that is being parked with it keeps its fixture.</summary>
+    internal static bool ParksWithBody(Collider2D c) =>
+        c.host is { rigidbody: not null } host && (host.parked || !host.transform.gameObject.activeInHierarchy)
+        && !c.gameObject.activeInHierarchy && !c.gameObject.destroyQueued && !host.transform.gameObject.destroyQueued;
+
     internal void RemoveRigidbody(Rigidbody2D rb)
     {
         var pb = rb.host;
         if (pb == null) return;
+        Unpark(pb);
         DropJoints(rb);
         _scratchColliders.Clear();
         _scratchColliders.AddRange(pb.colliders);
@@ -192,7 +250,7 @@ public sealed class PhysicsWorld
         {
             DetachFixture(c);
             if (host.ownerCollider == c) RemoveBody(host);
-            else ApplyMass(host);
+            else MarkMassDirty(host);
         }
         catch (Exception e) { Log.Exception(e, $"[Physics] removing collider of '{c.gameObject.name}'"); }
     }
@@ -201,6 +259,40 @@ public sealed class PhysicsWorld
     {
         DetachCollider(c);
         if (c.live && !c.isDestroyed) AttachCollider(c);
+    }
+
+    /// <summary>
+    /// Until the matching <see cref="EndMassBatch"/>, colliders that join or leave bodies leave the bodies' mass to be
+    /// worked out once at the end: each working-out walks all of a body's shapes, so doing it per shape while a
+    /// split moves hundreds of them would cost the square of their number.
+    /// </summary>
+    internal void BeginMassBatch() => _massBatchDepth++;
+
+    internal void EndMassBatch()
+    {
+        if (_massBatchDepth > 0) _massBatchDepth--;
+        if (_massBatchDepth == 0) ApplyDirtyMasses();
+    }
+
+    void MarkMassDirty(PhysicsBody pb)
+    {
+        if (!pb.massDirty)
+        {
+            pb.massDirty = true;
+            _massDirty.Add(pb);
+        }
+        if (_massBatchDepth == 0) ApplyDirtyMasses();
+    }
+
+    void ApplyDirtyMasses()
+    {
+        for (int i = 0; i < _massDirty.Count; i++)
+        {
+            var pb = _massDirty[i];
+            pb.massDirty = false;
+            if (pb.listIndex >= 0) ApplyMass(pb);
+        }
+        _massDirty.Clear();
     }
 
     /// <summary>Sets the body's mass: the colliders' densities with auto mass, otherwise the stored mass with the same spread.</summary>
@@ -311,8 +403,12 @@ public sealed class PhysicsWorld
             Tag = c,
         };
         c.fixture = fixture;
+        // Added massless, so that the library does not work out the body's mass again for every shape.
+        float density = shape.Density;
+        shape.Density = 0f;
         host.body.Add(fixture);
-        ApplyMass(host);
+        shape.Density = density;
+        MarkMassDirty(host);
     }
 
     void DetachFixture(Collider2D c)
@@ -415,7 +511,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            if (pb.rigidbody != null) PrepareRigidbody(pb.rigidbody, pb, dt);
+            if (pb.rigidbody != null && !pb.parked) PrepareRigidbody(pb.rigidbody, pb, dt);
         }
         BuildDirtyJoints();
     }
@@ -429,6 +525,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
+            if (pb.parked) continue;
             var t = pb.transform;
             long key = HierarchyKey(t, null);
             if (key != pb.syncedKey) PushPose(pb, key);
@@ -447,8 +544,16 @@ public sealed class PhysicsWorld
 
         if (_refreshQueue.Count > 0)
         {
-            foreach (var c in _refreshQueue) RefreshAttachment(c);
-            _refreshQueue.Clear();
+            BeginMassBatch();
+            try
+            {
+                foreach (var c in _refreshQueue) RefreshAttachment(c);
+            }
+            finally
+            {
+                _refreshQueue.Clear();
+                EndMassBatch();
+            }
         }
         if (_orderDirty)
         {
@@ -509,7 +614,7 @@ public sealed class PhysicsWorld
         {
             var pb = _bodies[i];
             var rb = pb.rigidbody;
-            if (rb == null) continue;
+            if (rb == null || pb.parked) continue;
             var body = pb.body;
             if (pb.restoreVelocity) FinishMove(rb, pb);
             if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;

@@ -14,6 +14,7 @@ public sealed class Rigidbody2D : Behaviour
     bool _useAutoMass, _simulated = true;
     int _ignoredLayers;
     RigidbodyConstraints2D _constraints;
+    CollisionDetectionMode2D _collisionDetectionMode;
     Vector2 _velocity;
     float _angularVelocity;
 
@@ -47,7 +48,12 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>The body's mass in kilograms; with <see cref="useAutoMass"/> it is read from the colliders' densities.</summary>
     public float mass
     {
-        get => _useAutoMass && body != null && _bodyType == RigidbodyType2D.Dynamic ? body.Mass : _mass;
+        get
+        {
+            if (!_useAutoMass || body == null || _bodyType != RigidbodyType2D.Dynamic) return _mass;
+            if (host!.massDirty) scene.physics.ApplyMass(host);
+            return body.Mass;
+        }
         set
         {
             _mass = Math.Max(1e-4f, value);
@@ -137,7 +143,17 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _simulated = value;
-            if (body != null) body.Enabled = value;
+            if (body != null && !host!.parked) body.Enabled = value;
+        }
+    }
+
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _collisionDetectionMode;
+        set
+        {
+            _collisionDetectionMode = value;
+            if (body != null) ApplyCollisionDetection(body);
         }
     }
 
@@ -219,7 +235,11 @@ public sealed class Rigidbody2D : Behaviour
     public Vector2 GetPoint(Vector2 worldPoint) => body?.GetLocalPoint(worldPoint) ?? worldPoint - position;
     public Vector2 GetRelativePoint(Vector2 localPoint) => body?.GetWorldPoint(localPoint) ?? localPoint + position;
 
-    protected internal override void OnEnable() => scene.physics.AddRigidbody(this);
+    protected internal override void OnEnable()
+    {
+        if (host is { parked: true }) scene.physics.UnparkRigidbody(this);
+        else scene.physics.AddRigidbody(this);
+    }
 
     protected internal override void OnDisable()
     {
@@ -228,8 +248,12 @@ public sealed class Rigidbody2D : Behaviour
             _velocity = body.LinearVelocity;
             _angularVelocity = MathHelper.ToDegrees(body.AngularVelocity);
         }
-        scene.physics.RemoveRigidbody(this);
+        // An object switched off keeps its body parked; a switched-off component or a destroyed object lets it go.
+        if (!gameObject.activeInHierarchy && !gameObject.destroyQueued) scene.physics.ParkRigidbody(this);
+        else scene.physics.RemoveRigidbody(this);
     }
+
+    protected internal override void OnDestroy() => scene.physics.RemoveRigidbody(this);
 
     /// <summary>Copies the stored settings into a freshly made body.</summary>
     internal void ConfigureBody(Body b)
@@ -242,6 +266,14 @@ public sealed class Rigidbody2D : Behaviour
         b.LinearVelocity = _velocity;
         b.AngularVelocity = MathHelper.ToRadians(_angularVelocity);
         b.Enabled = _simulated;
+        ApplyCollisionDetection(b);
+    }
+
+    void ApplyCollisionDetection(Body b)
+    {
+        bool continuous = _collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = continuous;
+        b.IgnoreCCD = !continuous;
     }
 
     internal override void ResetRuntimeState()

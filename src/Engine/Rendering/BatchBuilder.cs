@@ -1,42 +1,49 @@
+using Microsoft.Xna.Framework.Graphics;
+
 namespace Tankwright.Engine;
 
 /// <summary>
-/// Groups the visible mesh renderers of one camera into <see cref="MeshBatch"/>es, reusing its batches from frame to
-/// frame so that a steady scene allocates nothing. Opaque batches come first, then the see-through ones (a colour
-/// with alpha below 1), which must be drawn over them.
+/// Groups the visible mesh renderers of one camera into <see cref="MeshBatch"/>es, one per way of drawing (texture,
+/// lighting, emission, see-through) rather than per mesh or material, so that a fight of many kinds stays at a few
+/// draw calls. Batches are reused from frame to frame, so a steady scene allocates nothing. Opaque batches come
+/// first, then the see-through ones (a colour with alpha below 1), which must be drawn over them.
 /// </summary>
 public sealed class BatchBuilder
 {
-    readonly record struct Key(Mesh mesh, Material material, uint emission, bool transparent);
+    readonly record struct Key(Texture2D? texture, bool unlit, uint emission, bool transparent);
 
     readonly Dictionary<Key, MeshBatch> _byKey = new();
     readonly List<MeshBatch> _active = new();
     readonly List<MeshBatch> _transparent = new();
+    readonly List<Key> _unused = new();
 
     /// <summary>Batches of the last <see cref="Build"/>, in the order their first renderer came.</summary>
     public IReadOnlyList<MeshBatch> batches => _active;
 
     public IReadOnlyList<MeshBatch> Build(IReadOnlyList<MeshRenderer> renderers, int cullingMask)
     {
-        foreach (var batch in _active) batch.instances.Clear();
+        foreach (var batch in _active) batch.Clear();
         _active.Clear();
         _transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null || r.material == null || r.mesh.vertexCount == 0 || !r.isVisible) continue;
+            var mesh = r.mesh;
+            var material = r.material;
+            if (mesh == null || material == null || mesh.vertexCount == 0 || !r.isVisible) continue;
             if (!Layers.InMask(r.gameObject.layer, cullingMask)) continue;
             var emission = r.emission;
             var color = r.color;
             bool transparent = color.A < 255;
-            var key = new Key(r.mesh, r.material, emission.PackedValue, transparent);
+            var texture = material.texture is { IsDisposed: false } t ? t : null;
+            var key = new Key(texture, material.unlit, emission.PackedValue, transparent);
             if (!_byKey.TryGetValue(key, out var found))
             {
-                found = new MeshBatch(r.mesh, r.material, emission, transparent);
+                found = new MeshBatch(material, emission, transparent);
                 _byKey[key] = found;
             }
             if (found.instances.Count == 0) (transparent ? _transparent : _active).Add(found);
-            found.instances.Add(new MeshBatch.Instance(r.transform.localToWorldMatrix, color));
+            found.Add(new MeshBatch.Instance(r.transform.localToWorldMatrix, color, mesh, material.textureScale, material.textureOffset));
         }
         _active.AddRange(_transparent);
         ForgetUnused();
@@ -55,8 +62,12 @@ public sealed class BatchBuilder
 
     void ForgetUnused()
     {
-        // Keys of destroyed meshes or one-off emission colours would otherwise pile up.
+        // Keys of disposed textures or one-off emission colours would otherwise pile up.
         if (_byKey.Count <= 4 * _active.Count + 64) return;
-        foreach (var pair in _byKey.Where(p => p.Value.instances.Count == 0).ToList()) _byKey.Remove(pair.Key);
+        _unused.Clear();
+        foreach (var pair in _byKey)
+            if (pair.Value.instances.Count == 0) _unused.Add(pair.Key);
+        foreach (var key in _unused) _byKey.Remove(key);
+        _unused.Clear();
     }
 }

@@ -21,6 +21,12 @@ public sealed class FramingCamera : Behaviour
     /// <summary>Where the group's centre sits in half view heights from the middle: 0 middle, 1 top edge, −1 bottom edge (kept within ±0.9).</summary>
     public float verticalCenterOffset { get; set; }
 
+    /// <summary>
+    /// Frames the middle of the group's box instead of its weighted centre, so an uneven group (many members on one
+    /// side, few on the other) still spreads over the whole view.
+    /// </summary>
+    public bool centreOnBox { get; set; }
+
     /// <summary>Seconds to close most of the gap to the wanted frame; 0 follows at once.</summary>
     public float damping { get; set; } = 0.5f;
 
@@ -54,6 +60,7 @@ public sealed class FramingCamera : Behaviour
     {
         var camera = GetComponent<Camera>();
         if (camera == null || targetGroup == null || !targetGroup.TryGetFrame(out var groupCentre, out var box)) return;
+        if (centreOnBox) groupCentre = (box.Min + box.Max) / 2f;
         var (centre, halfHeight) = ComputeFrame(groupCentre, box, camera.aspect, framingSize, verticalCenterOffset, minHalfHeight, maxHalfHeight);
         float k = snap ? 1f : 1f - MathF.Exp(-deltaTime * 3f / damping);
         _currentCentre = Vector2.Lerp(_currentCentre, centre, k);

@@ -126,6 +126,13 @@ public sealed class Mesh
     public static Mesh BevelledBox(Vector3? size = null, float bevel = 0.08f, Color? color = null, bool omitBack = false) =>
         MeshShapes.BevelledBox(size ?? Vector3.One, bevel, color ?? Color.White, omitBack);
 
+    /// <summary>
+    /// The front of a bevelled box: the face toward the viewer (−z) with its chamfers and corners. For pieces seen
+    /// straight from the front, whose sides and back never show; a third of the full box's vertices.
+    /// </summary>
+    public static Mesh BevelledFront(Vector3? size = null, float bevel = 0.08f, Color? color = null) =>
+        MeshShapes.BevelledBox(size ?? Vector3.One, bevel, color ?? Color.White, MeshShapes.Faces.FrontOnly);
+
     /// <summary>A unit quad in the x-y plane facing the viewer (negative z).</summary>
     public static Mesh Quad(Vector2? size = null, Color? color = null) => MeshShapes.Quad(size ?? Vector2.One, color ?? Color.White);
 

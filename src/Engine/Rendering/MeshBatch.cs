@@ -1,58 +1,116 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Tankwright.Engine;
 
 /// <summary>
-/// Renderers that share a mesh, a material, an emission colour and whether they are see-through: drawn together as
-/// merged vertices.
+/// Renderers whose materials draw alike (the same texture, lit or not, emission colour, see-through or not): drawn
+/// together as merged vertices, whatever their meshes, with each material's colour and texture tiling baked in.
 /// </summary>
 public sealed class MeshBatch
 {
-    public readonly record struct Instance(Matrix world, Color color);
-
-    internal MeshBatch(Mesh mesh, Material material, Color emission, bool transparent)
+    public readonly record struct Instance(Matrix world, Color color, Mesh mesh, Vector2 uvScale, Vector2 uvOffset)
     {
-        this.mesh = mesh;
+        public Instance(Matrix world, Color color, Mesh mesh) : this(world, color, mesh, Vector2.One, Vector2.Zero) { }
+    }
+
+    readonly List<int> _callEnds = new();
+    int _callVertices;
+
+    internal MeshBatch(Material material, Color emission, bool transparent)
+    {
         this.material = material;
         this.emission = emission;
         this.transparent = transparent;
     }
 
-    public Mesh mesh { get; }
+    /// <summary>The first material of the batch: its texture and lighting stand for every material in it.</summary>
     public Material material { get; }
+    public Texture2D? texture => material.texture;
     public Color emission { get; }
 
     /// <summary>Drawn after the opaque world, blended, because its colour is partly transparent.</summary>
     public bool transparent { get; }
     public List<Instance> instances { get; } = new();
 
-    /// <summary>How many copies of the mesh fit in one draw call with 16-bit indices.</summary>
-    public int instancesPerDrawCall => Math.Max(1, Mesh.MaxVertices / Math.Max(1, mesh.vertexCount));
+    public int vertexCount { get; private set; }
 
-    public int drawCalls => instances.Count == 0 ? 0 : (instances.Count + instancesPerDrawCall - 1) / instancesPerDrawCall;
+    /// <summary>Calls needed: instances are packed in order until 16-bit indices run out.</summary>
+    public int drawCalls => _callEnds.Count;
+
+    /// <summary>One past the last instance of the call that starts at <paramref name="first"/>.</summary>
+    public int CallEnd(int first)
+    {
+        foreach (int end in _callEnds)
+            if (end > first) return end;
+        return instances.Count;
+    }
+
+    internal void Clear()
+    {
+        instances.Clear();
+        _callEnds.Clear();
+        _callVertices = 0;
+        vertexCount = 0;
+    }
+
+    internal void Add(in Instance instance)
+    {
+        int vc = instance.mesh.vertexCount;
+        if (_callEnds.Count == 0 || _callVertices + vc > Mesh.MaxVertices)
+        {
+            _callEnds.Add(instances.Count + 1);
+            _callVertices = vc;
+        }
+        else
+        {
+            _callEnds[^1] = instances.Count + 1;
+            _callVertices += vc;
+        }
+        instances.Add(instance);
+        vertexCount += vc;
+    }
 
     /// <summary>
     /// Writes the world-space vertices of up to <paramref name="count"/> instances from <paramref name="first"/> on, as
-    /// many as the span and the instance list hold; returns how many instances were written.
+    /// many whole instances as the span holds; returns how many instances were written.
     /// </summary>
-    public int WriteVertices(Span<MeshVertex> into, int first, int count)
+    public int WriteVertices(Span<MeshVertex> into, int first, int count) => Write(into, Span<short>.Empty, first, count, out _, out _);
+
+    /// <summary>Writes vertices and the indices that draw them; gives how many of each were written.</summary>
+    internal int Write(Span<MeshVertex> into, Span<short> indices, int first, int count, out int vertices, out int indexCount)
     {
-        var source = mesh.vertexArray;
-        int vc = source.Length;
-        if (vc == 0 || first < 0) return 0;
-        count = Math.Min(count, Math.Min(into.Length / vc, instances.Count - first));
-        Vector2 scale = material.textureScale, offset = material.textureOffset;
-        for (int k = 0; k < count; k++) Bake(source, instances[first + k], into.Slice(k * vc, vc), scale, offset);
-        return Math.Max(0, count);
+        vertices = indexCount = 0;
+        if (first < 0) return 0;
+        count = Math.Min(count, instances.Count - first);
+        int written = 0;
+        bool withIndices = !indices.IsEmpty;
+        for (; written < count; written++)
+        {
+            var instance = instances[first + written];
+            var source = instance.mesh.vertexArray;
+            if (vertices + source.Length > into.Length) break;
+            if (withIndices)
+            {
+                var pattern = instance.mesh.indexArray;
+                if (indexCount + pattern.Length > indices.Length) break;
+                for (int i = 0; i < pattern.Length; i++) indices[indexCount + i] = unchecked((short)(pattern[i] + vertices));
+                indexCount += pattern.Length;
+            }
+            Bake(source, instance, into.Slice(vertices, source.Length));
+            vertices += source.Length;
+        }
+        return written;
     }
 
-    static void Bake(MeshVertex[] source, in Instance instance, Span<MeshVertex> into, Vector2 uvScale, Vector2 uvOffset)
+    static void Bake(MeshVertex[] source, in Instance instance, Span<MeshVertex> into)
     {
         // Written out by hand: this loop runs for every vertex of the world each frame.
         Matrix m = instance.world;
         float m11 = m.M11, m12 = m.M12, m13 = m.M13, m21 = m.M21, m22 = m.M22, m23 = m.M23;
         float m31 = m.M31, m32 = m.M32, m33 = m.M33, m41 = m.M41, m42 = m.M42, m43 = m.M43;
         Color tint = instance.color;
+        Vector2 uvScale = instance.uvScale, uvOffset = instance.uvOffset;
         bool tinted = tint.PackedValue != Color.White.PackedValue;
         bool tiled = uvScale != Vector2.One || uvOffset != Vector2.Zero;
         for (int i = 0; i < source.Length; i++)

@@ -17,8 +17,16 @@ internal static class MeshShapes
         return mesh;
     }
 
-    public static Mesh BevelledBox(Vector3 size, float bevel, Color color, bool omitBack)
+    public static Mesh BevelledBox(Vector3 size, float bevel, Color color, bool omitBack) =>
+        BevelledBox(size, bevel, color, omitBack ? Faces.NoBack : Faces.All);
+
+    internal enum Faces { All, NoBack, FrontOnly }
+
+    /// <summary>A box with chamfered edges; <paramref name="faces"/> leaves out what a viewer in front never sees.</summary>
+    internal static Mesh BevelledBox(Vector3 size, float bevel, Color color, Faces faces)
     {
+        bool omitBack = faces != Faces.All;
+        bool frontOnly = faces == Faces.FrontOnly;
         Vector3 h = size / 2f;
         float bv = Math.Clamp(bevel, 0f, Math.Min(h.X, Math.Min(h.Y, h.Z)) * 0.95f);
         if (bv <= 0f) return Box(size, color);
@@ -28,7 +36,7 @@ internal static class MeshShapes
         // Six inset faces.
         foreach (var n in AxisNormals)
         {
-            if (omitBack && n.Z > 0.5f) continue;
+            if (omitBack && n.Z > 0.5f || frontOnly && n.Z > -0.5f) continue;
             Vector3 axisU = Math.Abs(n.X) > 0 ? Vector3.UnitY : Vector3.UnitX;
             Vector3 axisV = Math.Abs(n.Z) > 0 ? Vector3.UnitY : Vector3.UnitZ;
             Vector3 centre = n * h;
@@ -45,7 +53,7 @@ internal static class MeshShapes
             foreach (float sq in Signs)
             {
                 Vector3 normal = Vector3.Normalize(p * sp + q * sq);
-                if (omitBack && normal.Z > 0.1f) continue;
+                if (omitBack && normal.Z > 0.1f || frontOnly && normal.Z > -0.1f) continue;
                 Vector3 e1 = p * sp * h + q * sq * inner;   // on face p
                 Vector3 e2 = p * sp * inner + q * sq * h;   // on face q
                 Vector3 l = along * inner;

@@ -217,18 +217,23 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         }
     }
 
+    /// <summary>The size of the off-screen target the world is drawn into for a viewport of the given size.</summary>
+    public static (int width, int height) TargetSize(int viewportWidth, int viewportHeight, RenderConfiguration config) =>
+        (Math.Max(1, (int)MathF.Round(viewportWidth * config.renderScale)), Math.Max(1, (int)MathF.Round(viewportHeight * config.renderScale)));
+
     bool BeginScaledTarget(GraphicsDevice device, Viewport viewport, RenderConfiguration config)
     {
-        int w = Math.Max(1, (int)(viewport.Width * config.renderScale)), h = Math.Max(1, (int)(viewport.Height * config.renderScale));
+        var (w, h) = TargetSize(viewport.Width, viewport.Height, config);
         try
         {
-            if (_target == null || _target.Width != w || _target.Height != h || _targetSamples != RequestedSamples(config))
+            if (_target == null || _target.Width != w || _target.Height != h || _targetSamples != TargetSamples(config))
             {
                 _target?.Dispose();
                 _target = null;
-                _target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, RequestedSamples(config),
+                _target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, TargetSamples(config),
                     RenderTargetUsage.DiscardContents);
-                _targetSamples = RequestedSamples(config);
+                _targetSamples = TargetSamples(config);
+                Log.Info($"world target {w}x{h} samples={_targetSamples}");
             }
             device.SetRenderTarget(_target);
             return true;
@@ -244,7 +249,8 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         }
     }
 
-    static int RequestedSamples(RenderConfiguration config) => config.msaaSampleCount > 1 ? config.msaaSampleCount : 0;
+    /// <summary>The sample count the off-screen target is created with (0: none).</summary>
+    public static int TargetSamples(RenderConfiguration config) => config.msaaSampleCount > 1 ? config.msaaSampleCount : 0;
 
     void EndScaledTarget(GraphicsDevice device, Viewport viewport, DrawStats stats)
     {

@@ -181,10 +181,19 @@ public sealed class GameObject
         var changed = new List<GameObject> { this };
         foreach (var child in transform.children) child.gameObject.CollectActiveChanges(changed);
         bool now = activeInHierarchy;
-        foreach (var go in changed)
+        // A subtree's colliders join or leave their bodies together; the bodies' mass is worked out once after.
+        scene.physics.BeginMassBatch();
+        try
         {
-            // Skips objects that a callback before them destroyed or switched back (that switch ran its own callbacks).
-            if (!go.isDestroyed && go.activeInHierarchy == now) go.NotifyActiveChanged(now);
+            foreach (var go in changed)
+            {
+                // Skips objects that a callback before them destroyed or switched back (that switch ran its own callbacks).
+                if (!go.isDestroyed && go.activeInHierarchy == now) go.NotifyActiveChanged(now);
+            }
+        }
+        finally
+        {
+            scene.physics.EndMassBatch();
         }
     }
 

@@ -71,7 +71,13 @@ public sealed class Scene
         _systems = _systems.Append(system).OrderBy(s => s.order).ToArray();
     }
 
-    public T? GetSystem<T>() where T : SceneSystem => _systems.OfType<T>().FirstOrDefault();
+    /// <summary>The first system of type <typeparamref name="T"/>; a plain loop, since it runs several times a frame.</summary>
+    public T? GetSystem<T>() where T : SceneSystem
+    {
+        foreach (var system in _systems)
+            if (system is T found) return found;
+        return null;
+    }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

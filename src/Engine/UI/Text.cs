@@ -18,6 +18,20 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in the element's units; 0 for none.</summary>
     public float outlineWidth { get; set; }
     public float lineSpacing { get; set; }
+    /// <summary>Shrinks the text, down to <see cref="minFontSizeRatio"/> of its size, until it fits its rectangle.</summary>
+    public bool bestFit { get; set; }
+    public float minFontSizeRatio { get; set; } = 0.6f;
+
+    /// <summary>
+    /// The pixel size to draw at: <paramref name="pixelSize"/>, or with <see cref="bestFit"/> the largest size down to
+    /// the smallest allowed at which a block measured as <paramref name="measured"/> fits <paramref name="box"/>.
+    /// </summary>
+    public float FittedPixelSize(float pixelSize, Vector2 measured, Vector2 box)
+    {
+        if (!bestFit || measured.X <= 0 || measured.Y <= 0) return pixelSize;
+        float ratio = MathF.Min(1f, MathF.Min(box.X / measured.X, box.Y / measured.Y));
+        return MathF.Max(1f, MathF.Floor(pixelSize * MathF.Max(ratio, minFontSizeRatio)));
+    }
 
     static readonly object DefaultFont = new();
 

@@ -104,10 +104,17 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
         var m = context.localToScreen;
         float scale = new Vector2(m.M11, m.M12).Length();
         if (scale <= 0 || text.fontSize <= 0) return;
-        var sized = font.GetFont(Math.Max(1f, MathF.Round(text.fontSize * scale)));
+        float pixelSize = Math.Max(1f, MathF.Round(text.fontSize * scale));
+        var sized = font.GetFont(pixelSize);
         bool rich = RichText.HasMarkup(text.text);
         string shown = rich ? RichText.Strip(text.text) : text.text;
         var measured = sized.MeasureString(shown, lineSpacing: text.lineSpacing * scale);
+        float fitted = text.FittedPixelSize(pixelSize, measured, context.rect.size * scale);
+        if (fitted < pixelSize)
+        {
+            sized = font.GetFont(fitted);
+            measured = sized.MeasureString(shown, lineSpacing: text.lineSpacing * scale);
+        }
         var topLeft = Text.AlignedTopLeft(context.rect, measured / scale, text.alignment);
         _textMatrix = Matrix.CreateScale(1f / scale, -1f / scale, 1f) * Matrix.CreateTranslation(topLeft.X, topLeft.Y, 0) * m;
 

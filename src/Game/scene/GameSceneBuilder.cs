@@ -16,7 +16,9 @@ public static class GameSceneBuilder
     {
         TimeScaleManager.target = scene.time;
         CombatLayers.Configure();
-        ServiceBackends.localAdMode = ToLocalMode(options.ads);
+        ServiceBackends.localAdMode = LocalBackendsBuilder.ToLocalMode(options.ads);
+        // The switches read the saved progress to turn merging on for a player who has merged before.
+        AbTest.savedMergeProgress = UserData.HasSavedMergeProgress;
         var blocks = BlockTemplates.Build(scene);
         if (blocks == null)
         {
@@ -34,7 +36,9 @@ public static class GameSceneBuilder
         var manager = root.AddComponent<Manager>();
         manager._contentLoader = loader;
         manager._systemService = scene.CreateObject("SystemService", root.transform).AddComponent<SystemService>();
-        manager._systemService.backends = CreateBackends(scene, options);
+        manager._systemService.backends = LocalBackendsBuilder.Build(scene, manager._systemService, options);
+        ShowOnDisplay(manager._systemService, Platform.display);
+        scene.AddSystem(new MemoryPressureWatch());
         manager._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
         var cameras = GameCameras.Build(scene, root.transform);
         loader.camera = cameras.main;
@@ -42,14 +46,18 @@ public static class GameSceneBuilder
         var playerUnits = loader.PlayerUnitTemplates();
         UserData.loadCheck = SaveCheckFor(blocks, playerUnits, tank);
         GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
+        manager._areaManager = AreaSectionBuilder.Build(scene, root.transform);
+        GridPictureBuilder.Build(scene, root.transform, manager);
+        PaletteBuilder.SetAlternatives(manager._selectButtonRoot, loader.PlayerAlternativeTemplates());
         manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
-        DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop, options);
+        DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop);
 
         WireFigures(manager, loop, options);
-        WireFightFigures(manager, loop);
         manager.ended += coins => loop.gameFigures["coins"] = coins;
         loop.physicsBodyCount = () => scene.physics.bodyCount;
-        if (options.autoplay) AutoplayBot.Attach(scene, manager);
+        loop.phaseSource = () => RunPhases.Of(manager);
+        FirstRunGuide.Attach(manager);
+        if (options.autoplay) AutoplayBot.Attach(scene, manager, options.bot);
         root.SetActive(true);
         return manager;
     }
@@ -74,23 +82,14 @@ public static class GameSceneBuilder
         return records;
     }
 
-    /// <summary>
-    /// Local services in the data directory. A player at a window sees the ad card; the bot (and a headless run)
-    /// gets ads that end by the --ads mode, so that its runs match in and out of a window.
-    /// </summary>
-    static ServiceBackends CreateBackends(Scene scene, HostOptions options)
+    /// <summary>The hub adapts the resolution to the display the game is drawn on.</summary>
+    static void ShowOnDisplay(SystemService hub, DisplayInfo display)
     {
-        var mode = ToLocalMode(options.ads);
-        IAdPresenter? presenter = options.headless || options.autoplay ? null : new WindowAdPresenter(scene);
-        return ServiceBackends.CreateLocal(Platform.persistentDataPath, mode, presenter);
+        hub.physicalWidth = display.width;
+        hub.physicalHeight = display.height;
+        hub.physicalDpi = display.dpi;
+        hub.displayRefreshRate = (float)display.refreshRate;
     }
-
-    static LocalAdMode ToLocalMode(AdBehaviour ads) => ads switch
-    {
-        AdBehaviour.Close => LocalAdMode.Close,
-        AdBehaviour.None => LocalAdMode.None,
-        _ => LocalAdMode.Complete,
-    };
 
     /// <summary>The command line's switches win over the groups; a refused one ends the run with code 2.</summary>
     static void ApplySwitchOverrides(HostOptions options, FrameLoop loop)
@@ -102,22 +101,6 @@ public static class GameSceneBuilder
             loop.RequestQuit(2);
             return;
         }
-    }
-
-    /// <summary>The longest fight in game seconds, from the start-fight press to its result.</summary>
-    static void WireFightFigures(Manager manager, FrameLoop loop)
-    {
-        double? fightStart = null;
-        double longest = 0;
-        loop.gameFigures["fightSecondsMax"] = longest;
-        manager.fightStarted += () => fightStart = loop.scene.time.time;
-        manager.levelEnded += (_, _) =>
-        {
-            if (fightStart is not { } start) return;
-            fightStart = null;
-            longest = Math.Max(longest, loop.scene.time.time - start);
-            loop.gameFigures["fightSecondsMax"] = longest;
-        };
     }
 
     static void WireFigures(Manager manager, FrameLoop loop, HostOptions options)
@@ -141,5 +124,13 @@ public static class GameSceneBuilder
             if (options.autoplay && options.levels is { } limit && results >= limit) loop.RequestQuit();
         };
         manager.fightStarted += () => loop.fighting = true;
+        CurveFigures.Wire(manager, figures, () => manager.scene.time.time);
+        WireSectionFigure(manager, figures);
+    }
+
+    static void WireSectionFigure(Manager manager, Dictionary<string, object> figures)
+    {
+        figures["areaSectionsBought"] = 0;
+        if (manager.areaManager is { } area) area.sectionUnlocked += _ => figures["areaSectionsBought"] = (int)figures["areaSectionsBought"] + 1;
     }
 }

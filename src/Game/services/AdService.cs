@@ -1,4 +1,5 @@
 using System.Collections;
+using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 
 namespace Morvik.HyperCasual;
@@ -15,6 +16,7 @@ public sealed class AdService : IAdNetworkListener
     const float IdleValue = -float.MaxValue;
     const float QueueNow = 0.001f;
     const int MaxBackOffExponent = 6;
+    static readonly Color BannerBackground = new(0.75f, 0.75f, 0.75f, 0.75f);
 
     readonly IAdNetwork _network;
     AdKeys? _adKeys;
@@ -24,7 +26,10 @@ public sealed class AdService : IAdNetworkListener
     float _loadStateCheckTimer;
     int _interstitialLoadFailCount, _rewardedLoadFailCount;
     bool _currentFullScreenAdClicked;
+    bool _currentBannerClicked;
+    bool _bannerShowPending;
     bool _bannerDisableRequested;
+    Button? _emergencyNextButton;
     float _lastDeltaTime; // unscaled time of the frame being run, for the show routines
 
     public AdService(IAdNetwork network) => _network = network;
@@ -46,6 +51,19 @@ public sealed class AdService : IAdNetworkListener
     public bool emergencyButtonVisible { get; private set; }
     public bool AnyVisible => emergencyButtonVisible;
 
+    /// <summary>Full-screen button over the ad that lets the player go on; shown only while an ad seems stuck.</summary>
+    public Button? emergencyNextButton
+    {
+        get => _emergencyNextButton;
+        set
+        {
+            _emergencyNextButton?.onClick.RemoveListener(PressEmergencyButton);
+            _emergencyNextButton = value;
+            value?.onClick.AddListener(PressEmergencyButton);
+            SetEmergencyButtonVisible(emergencyButtonVisible);
+        }
+    }
+
     public bool RewardedReady => _rewardedLoadTimer > Bound;
     public bool InterstitialReady => _interstitialLoadTimer > Bound;
     public bool IsRewardedQueued => IsQueuedOrLoading(_rewardedLoadTimer);
@@ -59,7 +77,7 @@ public sealed class AdService : IAdNetworkListener
         _adKeys = adKeys;
         _loadStateCheckTimer = checkLoadStateInterval;
         _rewardedLoadTimer = IdleValue;
-        emergencyButtonVisible = false;
+        SetEmergencyButtonVisible(false);
         yield return CoInitialize();
         ready = true;
     }
@@ -74,7 +92,14 @@ public sealed class AdService : IAdNetworkListener
     void InstallCallbacks()
     {
         _network.SetListener(this);
-        if (!string.IsNullOrEmpty(_adKeys!.MaxInterstitialAdUnitId)) _interstitialLoadTimer = QueueNow;
+        string? banner = _adKeys!.MaxBannerAdUnitId;
+        if (!string.IsNullOrEmpty(banner))
+        {
+            _bannerShowPending = true;
+            _network.CreateBanner(banner);
+            _network.SetBannerBackgroundColor(banner, BannerBackground);
+        }
+        if (!string.IsNullOrEmpty(_adKeys.MaxInterstitialAdUnitId)) _interstitialLoadTimer = QueueNow;
         string country = (_network.CountryCode ?? "").ToUpperInvariant();
         IsInChina = country.Contains("CN") || country.Contains("CHN") || country.Contains("CHINA");
     }
@@ -102,6 +127,13 @@ public sealed class AdService : IAdNetworkListener
             if (IsLoading(_interstitialLoadTimer)) CheckReady(AdFormat.Interstitial);
             _loadStateCheckTimer = checkLoadStateInterval;
         }
+
+        string? banner = _adKeys?.MaxBannerAdUnitId;
+        if (_bannerDisableRequested && !string.IsNullOrEmpty(banner))
+        {
+            TryRun(() => _network.HideBanner(banner), "hide banner");
+            _bannerDisableRequested = false;
+        }
     }
 
     public void LoadRewarded()
@@ -124,7 +156,7 @@ public sealed class AdService : IAdNetworkListener
             if (InterstitialReady) yield return CoShow(AdFormat.Interstitial, unit, placement);
             else _analytics?.AddEvent("mv_interstitial_not_ready");
         }
-        emergencyButtonVisible = false;
+        SetEmergencyButtonVisible(false);
     }
 
     public IEnumerator CoShowRewarded(string placement)
@@ -134,15 +166,23 @@ public sealed class AdService : IAdNetworkListener
         LastAdShown = false;
         string? unit = _adKeys?.MaxRewardedAdUnitId;
         if (!string.IsNullOrEmpty(unit) && RewardedReady) yield return CoShow(AdFormat.Rewarded, unit, placement);
-        emergencyButtonVisible = false;
+        SetEmergencyButtonVisible(false);
     }
 
-    /// <summary>The player's way out of an ad that seems stuck; it counts as a shown ad.</summary>
+    /// <summary>The player's way out of an ad that seems stuck; it counts as a shown ad, and the ad is left unwatched.</summary>
     public void PressEmergencyButton()
     {
+        if (!Playing) return;
         Playing = false;
         LastAdShown = true;
-        emergencyButtonVisible = false;
+        SetEmergencyButtonVisible(false);
+        TryRun(_network.AbandonShow, "abandon show");
+    }
+
+    void SetEmergencyButtonVisible(bool visible)
+    {
+        emergencyButtonVisible = visible;
+        if (_emergencyNextButton.IsAlive()) _emergencyNextButton!.gameObject.SetActive(visible);
     }
 
     IEnumerator CoShow(AdFormat format, string unit, string placement)
@@ -159,7 +199,7 @@ public sealed class AdService : IAdNetworkListener
                 yield break;
             }
             elapsed += _lastDeltaTime;
-            if (elapsed >= emergencyNextButtonWaitTime) emergencyButtonVisible = true;
+            if (elapsed >= emergencyNextButtonWaitTime && !emergencyButtonVisible) SetEmergencyButtonVisible(true);
             yield return null;
         }
     }
@@ -217,16 +257,27 @@ public sealed class AdService : IAdNetworkListener
         Timer(format) = format == AdFormat.Rewarded && LastRewardedReceived ? IdleValue : QueueNow;
     }
 
+    /// <summary>Only the banner listens: its first load shows it.</summary>
+    public void OnAdLoaded(AdFormat format)
+    {
+        if (format != AdFormat.Banner || !_bannerShowPending) return;
+        _bannerShowPending = false;
+        string? banner = _adKeys?.MaxBannerAdUnitId;
+        if (!string.IsNullOrEmpty(banner)) TryRun(() => _network.ShowBanner(banner), "show banner");
+    }
+
     public void OnAdRevenuePaid(AdFormat format, AdInfo info)
     {
+        if (format == AdFormat.Banner) _currentBannerClicked = false;
         if (info.Revenue <= 0) return;
         _analytics?.AddRevenueEvent(UserPlacement(format), info.Revenue, info.NetworkName, info.AdUnitIdentifier, info.Placement, info.AdFormat);
     }
 
     public void OnAdClicked(AdFormat format)
     {
-        if (format == AdFormat.Banner || _currentFullScreenAdClicked) return;
-        _currentFullScreenAdClicked = true;
+        ref bool clicked = ref format == AdFormat.Banner ? ref _currentBannerClicked : ref _currentFullScreenAdClicked;
+        if (clicked) return;
+        clicked = true;
         _analytics?.AddEvent("mv_ad_click", new[] { new Analytics.Param("placement", UserPlacement(format)) });
     }
 

@@ -17,20 +17,31 @@ public sealed class HeadlessAdPresenter : IAdPresenter
     }
 
     public bool isShowing => _onClosed != null;
+    public bool bannerVisible { get; private set; }
 
-    public void Show(AdFormat format, string placement, Action<bool> onClosed)
+    public void Show(AdFormat format, string placement, Action<bool> onClosed, Action? onClicked = null)
     {
         _onClosed = onClosed;
         _elapsed = 0f;
     }
 
+    public void Dismiss() => Close(false);
+
+    public void ShowBanner(Action onClicked) => bannerVisible = true;
+
+    public void HideBanner() => bannerVisible = false;
+
     public void Advance(float unscaledDeltaTime)
     {
         if (_onClosed == null) return;
         _elapsed += unscaledDeltaTime;
-        if (_elapsed < _showSeconds) return;
+        if (_elapsed >= _showSeconds) Close(_watchToEnd);
+    }
+
+    void Close(bool watchedToEnd)
+    {
         var onClosed = _onClosed;
         _onClosed = null;
-        onClosed(_watchToEnd);
+        onClosed?.Invoke(watchedToEnd);
     }
 }

@@ -5,10 +5,11 @@ public sealed class LocalAdKeys : AdKeys
 {
     public const string InterstitialUnit = "local-interstitial";
     public const string RewardedUnit = "local-rewarded";
+    public const string BannerUnit = "local-banner";
 
     public override string? MaxInterstitialAdUnitId => InterstitialUnit;
     public override string? MaxRewardedAdUnitId => RewardedUnit;
-    public override string? MaxBannerAdUnitId => "";
+    public override string? MaxBannerAdUnitId => BannerUnit;
     public override string? AdjustAppToken => "";
     public override string? AdjustEngagementEventToken => "";
     public override string? AdjustLevelEndEventToken => "";

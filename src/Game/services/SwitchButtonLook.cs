@@ -6,16 +6,22 @@ namespace Morvik.HyperCasual;
 /// <summary>Shows a two-state switch without sprites: its colour and an ON/OFF label follow the switch.</summary>
 public sealed class SwitchButtonLook : Behaviour
 {
+    /// <summary>Every switch of the game is lit in this colour while on, so a lit control means the same everywhere.</summary>
+    public static readonly Color OnColor = new(0.27f, 0.76f, 0.38f, 1f);
+    public static readonly Color OffColor = new(0.42f, 0.45f, 0.52f, 1f);
+
     internal VibrationToggleButton? _toggle;
+    /// <summary>Any other switch's state, for switches that are not settings rows (the heads-up toggles).</summary>
+    internal Func<bool>? _isOn;
     internal Image? _background;
     internal Text? _label;
-    internal Color _onColor = new(0.27f, 0.76f, 0.38f, 1f);
-    internal Color _offColor = new(0.42f, 0.45f, 0.52f, 1f);
+    internal Color _onColor = OnColor;
+    internal Color _offColor = OffColor;
 
     protected override void LateUpdate()
     {
-        if (_toggle == null) return;
-        bool on = _toggle.IsOn;
+        if (_toggle == null && _isOn == null) return;
+        bool on = _toggle?.IsOn ?? _isOn!();
         if (_background != null) _background.color = on ? _onColor : _offColor;
         if (_label != null) _label.text = on ? "ON" : "OFF";
     }

@@ -7,6 +7,9 @@ public sealed partial class SystemService
 {
     const float AdVolumeFadeSeconds = 0.5f;
 
+    /// <summary>The overlay's way on from an ad that never closes; handed to the ad service at start.</summary>
+    public Button? emergencyNextButton { get; set; }
+
     public bool RewardedReady => adService?.RewardedReady ?? false;
     public bool InterstitialReady => adService?.InterstitialReady ?? false;
 

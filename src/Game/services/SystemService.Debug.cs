@@ -19,6 +19,22 @@ public sealed partial class SystemService
     /// <summary>The debug "previous level" button: runs the game's callback when one is set.</summary>
     public void PressPrevLevelButton() => Invoke(OnPrevLevelButton, "OnPrevLevelButton");
 
+    bool _lowMemoryHookInstalled;
+
+    void InstallLowMemoryHook()
+    {
+        RemoveLowMemoryHook();
+        Platform.lowMemory += OnLowMemory;
+        _lowMemoryHookInstalled = true;
+    }
+
+    void RemoveLowMemoryHook()
+    {
+        if (!_lowMemoryHookInstalled) return;
+        Platform.lowMemory -= OnLowMemory;
+        _lowMemoryHookInstalled = false;
+    }
+
     /// <summary>Releases loaded content that nothing uses any more.</summary>
     public void OnLowMemory()
     {

@@ -7,18 +7,15 @@ public sealed partial class SystemService
 {
     float _shadowDistanceOverride;
 
-    /// <summary>Screen size in pixels and density at start; set by the host before <see cref="ManualStart"/>.</summary>
+    /// <summary>Screen size in pixels and density at start; the scene sets them from the display before <see cref="ManualStart"/>.</summary>
     public int physicalWidth { get; set; } = 1080;
     public int physicalHeight { get; set; } = 1920;
     public float physicalDpi { get; set; } = 420f;
 
-    /// <summary>The configuration applied last, with the output size in pixels.</summary>
-    public RenderQualityConfig? activeRenderConfig { get; private set; }
+    /// <summary>The configuration applied last (the renderer's active one), with the output size in pixels.</summary>
+    public RenderConfiguration? activeRenderConfig { get; private set; }
     public int renderWidth { get; private set; }
     public int renderHeight { get; private set; }
-
-    /// <summary>Told each applied resolution (output width, height, configuration) so the renderer can follow.</summary>
-    public Action<int, int, RenderQualityConfig>? resolutionApplied { get; set; }
 
     public float ScreenDpi => saveData?.urpDpi ?? 0;
     public bool HasHighPerformance => ScreenDpi >= physicalDpi;
@@ -174,17 +171,17 @@ public sealed partial class SystemService
         int height = RoundUp4((int)MathF.Ceiling(scale * physicalHeight));
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"SetReso: {width}x{height} physicalDpi={physicalDpi} settingDpi={dpi} {physicalWidth}x{physicalHeight} scale={scale} shadow={config.mainLightShadowmapResolution} msaa={config.msaaSampleCount} index={index} cascadeS={shadowCascadeEnabled}"));
-        config.renderScale = 1f;
+        // A window cannot change the screen's mode, so the output size is the size the world is drawn at.
+        config.renderScale = (float)width / physicalWidth;
         activeRenderConfig = config;
+        RenderConfiguration.active = config;
         renderWidth = width;
         renderHeight = height;
-        try { resolutionApplied?.Invoke(width, height, config); }
-        catch (Exception e) { Log.Exception(e, "[SystemService] resolution listener"); }
         return physicalDpi * scale;
     }
 
     /// <summary>The configuration whose shadow map is the smallest one above <paramref name="largest"/>, else the largest.</summary>
-    (RenderQualityConfig? config, int index) ChooseConfig(float largest)
+    (RenderConfiguration? config, int index) ChooseConfig(float largest)
     {
         var assets = _resolutionSettings.urpAssets;
         int best = -1, biggest = -1;

@@ -1,3 +1,5 @@
+using Tankwright.Engine;
+
 namespace Morvik.HyperCasual;
 
 public sealed partial class SystemService
@@ -5,7 +7,8 @@ public sealed partial class SystemService
     /// <summary>Tuning of the adaptive resolution.</summary>
     public sealed class ResolutionSettings
     {
-        public List<RenderQualityConfig> urpAssets = new() { new(1024), new(2048), new(4096) };
+        /// <summary>Candidates, told apart by their shadow map resolution.</summary>
+        public List<RenderConfiguration> urpAssets = new() { Config(1024), Config(2048), Config(4096) };
         public float defaultUrpDpi = 250f;
         public float resolutionPremium = 0.25f;
         public float shadowDistanceCasceded = 256f;
@@ -19,5 +22,8 @@ public sealed partial class SystemService
         public float resoScoreCascadeFactor = 1.05f;
 
         public float GetShadowDistance(bool cascaded) => cascaded ? shadowDistanceCasceded : shadowDistanceNonCasceded;
+
+        static RenderConfiguration Config(int shadowMapResolution) =>
+            new("shadow" + shadowMapResolution) { mainLightShadowmapResolution = shadowMapResolution };
     }
 }

@@ -77,7 +77,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
         analytics = new Analytics(_adjust);
         _crashReporter = new CrashReporter(_backends.crashFile);
         _storeReview = new StoreReview(_backends.storeReview);
-        adService = new AdService(_backends.adNetwork) { resetAudioOutput = ResetAudioOutput };
+        adService = new AdService(_backends.adNetwork) { resetAudioOutput = ResetAudioOutput, emergencyNextButton = emergencyNextButton };
 
         targetFrameRate = (int)(displayRefreshRate + 0.5f);
         Log.Info("SystemService.ManualStart: refreshRate=" + targetFrameRate);
@@ -91,6 +91,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
         }
         AbTest.GroupAssigned(GetAbTestValueList());
         InstallLogHook();
+        InstallLowMemoryHook();
         StartSound();
         StartRoutine(CoStart(firstOpen));
     }
@@ -99,7 +100,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
     AdjustWrapper StartAttribution(JsonLinesFile attributionFile)
     {
         if (!cpiTestKit.IsAlive()) cpiTestKit = scene.CreateObject("CpiTestKit", transform).AddComponent<CpiTestKit>();
-        cpiTestKit!.adjust ??= new AdjustWrapper(attributionFile);
+        cpiTestKit!.adjust ??= new AdjustWrapper(attributionFile, attributionSource: _backends!.attributionSource);
         return cpiTestKit.GetAdjustWrapper()!;
     }
 
@@ -133,8 +134,9 @@ public sealed partial class SystemService : Behaviour, IVibrator
         yield return adService!.CoStart(this, analytics!, AdKeys.Instantiate());
         _adjust!.OnMaxSdkInitialized();
         firebase = new FirebaseWrapper(adService.IsInChina, _backends!.analyticsFile);
-        analytics!.SetFirebase(firebase);
-        analytics.SetUserProperty(BuildUserProperties(firstOpen));
+        // The properties go first, so that every queued event (the first open, the first level) carries the groups.
+        analytics!.SetUserProperty(BuildUserProperties(firstOpen));
+        analytics.SetFirebase(firebase);
         BuildVersion = ReadBuildVersion();
     }
 
@@ -212,6 +214,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
     protected override void OnDestroy()
     {
         RemoveLogHook();
+        RemoveLowMemoryHook();
         _backends?.Dispose();
     }
 

@@ -6,32 +6,49 @@ namespace Morvik.HyperCasual;
 
 /// <summary>
 /// The local ad as the player sees it in the window: a dark backdrop over the whole game, a panel "Ad" with a
-/// countdown and a close button, on a canvas above every other. The ad is watched to the end when the countdown
-/// runs out (it then closes by itself); the close button ends it early, which earns no reward.
+/// countdown, a "Learn more" link and a close button, on a canvas above every game screen (the hub's overlay with
+/// its emergency button stays above it). The ad is watched to the end when the countdown runs out (it then closes
+/// by itself); the close button ends it early, which earns no reward. The banner is a thin strip at the bottom.
 /// </summary>
 public sealed class WindowAdPresenter : IAdPresenter
 {
     public const float DefaultCountdownSeconds = 3f;
-    public const int CanvasSortOrder = 1000;
+    public const int CanvasSortOrder = 990;
     public const string CanvasName = "AdCard";
+    public const string BannerCanvasName = "AdBanner";
+    const float BannerHeight = 48f;
 
     static readonly Color BackdropColor = new(8, 10, 20, 225);
     static readonly Color PanelColor = new(36, 44, 78);
     static readonly Color CloseColor = new(222, 72, 72);
+    static readonly Color LinkColor = new(150, 200, 255);
+    static readonly Color BannerColor = new(191, 191, 191, 191);
 
     readonly Scene _scene;
     readonly float _countdownSeconds;
+    readonly float? _closeAfterSeconds;
     Canvas? _canvas;
+    Canvas? _bannerCanvas;
     Text? _countdownText;
     Text? _kindText;
     Button? _closeButton;
+    Button? _learnMoreButton;
     Action<bool>? _onClosed;
+    Action? _onClicked;
+    Action? _onBannerClicked;
     float _remaining;
+    float _shown;
 
-    public WindowAdPresenter(Scene scene, float countdownSeconds = DefaultCountdownSeconds)
+    /// <summary>
+    /// A card that counts down <paramref name="countdownSeconds"/>. With <paramref name="closeAfterSeconds"/> the card
+    /// closes itself that long after it opened, as a viewer who never waits for the end (the bot's runs with
+    /// ads closed early); without it a person decides.
+    /// </summary>
+    public WindowAdPresenter(Scene scene, float countdownSeconds = DefaultCountdownSeconds, float? closeAfterSeconds = null)
     {
         _scene = scene;
         _countdownSeconds = Math.Max(0f, countdownSeconds);
+        _closeAfterSeconds = closeAfterSeconds;
     }
 
     public bool isShowing => _onClosed != null;
@@ -42,9 +59,15 @@ public sealed class WindowAdPresenter : IAdPresenter
     /// <summary>The card's close button (for bots and tests; null before the first show).</summary>
     public Button? closeButton => _closeButton;
 
-    public Canvas? canvas => _canvas;
+    /// <summary>The card's "Learn more" link, which reports a click and opens nothing.</summary>
+    public Button? learnMoreButton => _learnMoreButton;
 
-    public void Show(AdFormat format, string placement, Action<bool> onClosed)
+    public Canvas? canvas => _canvas;
+    public Canvas? bannerCanvas => _bannerCanvas;
+
+    public bool bannerVisible => _bannerCanvas.IsAlive() && _bannerCanvas!.gameObject.activeSelf;
+
+    public void Show(AdFormat format, string placement, Action<bool> onClosed, Action? onClicked = null)
     {
         if (isShowing)
         {
@@ -53,7 +76,9 @@ public sealed class WindowAdPresenter : IAdPresenter
             return;
         }
         _remaining = _countdownSeconds;
+        _shown = 0f;
         _onClosed = onClosed;
+        _onClicked = onClicked;
         try
         {
             EnsureCard();
@@ -73,12 +98,39 @@ public sealed class WindowAdPresenter : IAdPresenter
     {
         if (!isShowing) return;
         _remaining -= unscaledDeltaTime;
+        _shown += unscaledDeltaTime;
         if (_remaining <= 0f)
         {
             Finish(true);
             return;
         }
+        if (_shown >= _closeAfterSeconds)
+        {
+            Finish(false);
+            return;
+        }
         ShowCountdown();
+    }
+
+    public void Dismiss()
+    {
+        if (isShowing) Finish(false);
+    }
+
+    public void ShowBanner(Action onClicked)
+    {
+        _onBannerClicked = onClicked;
+        try
+        {
+            EnsureBanner();
+            _bannerCanvas!.gameObject.SetActive(true);
+        }
+        catch (Exception e) { Log.Exception(e, "[WindowAdPresenter] ShowBanner"); }
+    }
+
+    public void HideBanner()
+    {
+        if (_bannerCanvas.IsAlive()) _bannerCanvas!.gameObject.SetActive(false);
     }
 
     void ShowCountdown()
@@ -87,15 +139,26 @@ public sealed class WindowAdPresenter : IAdPresenter
         _countdownText!.text = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
-    void OnClosePressed()
+    void OnClosePressed() => Dismiss();
+
+    void OnLearnMorePressed()
     {
-        if (isShowing) Finish(false);
+        if (isShowing) Invoke(_onClicked, "ad clicked callback");
+    }
+
+    void OnBannerPressed() => Invoke(_onBannerClicked, "banner clicked callback");
+
+    static void Invoke(Action? callback, string what)
+    {
+        try { callback?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "[WindowAdPresenter] " + what); }
     }
 
     void Finish(bool watchedToEnd)
     {
         var onClosed = _onClosed;
         _onClosed = null;
+        _onClicked = null;
         if (_canvas.IsAlive()) _canvas!.gameObject.SetActive(false);
         if (onClosed != null) Report(onClosed, watchedToEnd);
     }
@@ -131,7 +194,31 @@ public sealed class WindowAdPresenter : IAdPresenter
         _closeButton = close.gameObject.AddComponent<Button>();
         _closeButton.onClick.AddListener(OnClosePressed);
         AddText(close.transform, "Label", "Close", 72f, Vector2.Zero, new Vector2(600f, 160f));
+
+        var learnMore = AddImage(panel.transform, "LearnMore", Color.Transparent);
+        learnMore.rectTransform.anchoredPosition = new Vector2(0f, -215f);
+        learnMore.rectTransform.sizeDelta = new Vector2(520f, 110f);
+        _learnMoreButton = learnMore.gameObject.AddComponent<Button>();
+        _learnMoreButton.onClick.AddListener(OnLearnMorePressed);
+        AddText(learnMore.transform, "Label", "Learn more", 52f, Vector2.Zero, new Vector2(500f, 100f)).color = LinkColor;
         _canvas.gameObject.SetActive(false);
+    }
+
+    /// <summary>A strip along the bottom edge, below the game's lowest button, that reports a tap as a click.</summary>
+    void EnsureBanner()
+    {
+        if (_bannerCanvas.IsAlive()) return;
+        _bannerCanvas = Canvas.Create(_scene, BannerCanvasName, CanvasSortOrder - 1);
+        var strip = AddImage(_bannerCanvas.transform, "Strip", BannerColor);
+        var rect = strip.rectTransform;
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = new Vector2(1f, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = new Vector2(0f, BannerHeight);
+        strip.gameObject.AddComponent<Button>().onClick.AddListener(OnBannerPressed);
+        AddText(strip.transform, "Label", "Advertisement", 30f, Vector2.Zero, new Vector2(900f, BannerHeight)).outlineWidth = 0f;
+        _bannerCanvas.gameObject.SetActive(false);
     }
 
     static Image AddImage(Transform parent, string name, Color color, Sprite? sprite = null)

@@ -12,7 +12,7 @@ static class GameSceneFightSteps
         && f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game;
 
     /// <summary>Runs until the level is being built with no notice over it, tapping every notice's OK as it shows.</summary>
-    public static bool ReachBuilding(this GameSceneFixture f, float maxSeconds = 10f)
+    public static bool ReachBuilding(this GameSceneFixture f, float maxSeconds = 20f)
     {
         int quietFrames = 0;
         return f.RunUntil(() =>
@@ -24,8 +24,9 @@ static class GameSceneFightSteps
                 quietFrames = 0;
                 return false;
             }
+            // Notices come one after another with short pauses between them: done after two quiet seconds.
             quietFrames = Building(f) ? quietFrames + 1 : 0;
-            return quietFrames > 30;
+            return quietFrames > 120;
         }, maxSeconds);
     }
 

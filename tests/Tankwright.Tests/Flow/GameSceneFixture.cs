@@ -11,12 +11,17 @@ sealed class GameSceneFixture : IDisposable
     public readonly Manager manager;
     public readonly SyntheticInputSource input = new(540, 960);
     public readonly LogCapture log = new();
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "tankwright-flow-" + Guid.NewGuid().ToString("N"));
+    readonly string _dataDir;
+    /// <summary>A directory handed in outlives the scene, so a second scene can start from what the first one saved.</summary>
+    readonly bool _ownsDataDir;
     readonly string _oldDataDir = Platform.persistentDataPath;
     readonly bool _oldHeadless = Platform.headless;
 
-    public GameSceneFixture(bool autoplay = false, int? levels = null, int startLevel = 0, int seed = 1, params (string name, string value)[] switches)
+    public GameSceneFixture(bool autoplay = false, int? levels = null, int startLevel = 0, int seed = 1, string? dataDir = null,
+        AdBehaviour ads = AdBehaviour.Complete, params (string name, string value)[] switches)
     {
+        _ownsDataDir = dataDir == null;
+        _dataDir = dataDir ?? NewDataDir();
         Directory.CreateDirectory(_dataDir);
         Platform.persistentDataPath = _dataDir;
         Platform.headless = true;
@@ -26,7 +31,7 @@ sealed class GameSceneFixture : IDisposable
             Platform.keyValueStore.SetInt(Manager.LevelNumberKey, startLevel);
             Platform.keyValueStore.Save();
         }
-        var options = new HostOptions { headless = true, autoplay = autoplay, levels = levels, seed = seed, dataDir = _dataDir };
+        var options = new HostOptions { headless = true, autoplay = autoplay, levels = levels, seed = seed, dataDir = _dataDir, ads = ads };
         foreach (var (name, value) in switches) options.settings.Add(new KeyValuePair<string, string>(name, value));
         scene = new Scene(seed);
         scene.AddSystem(new Input(input));
@@ -34,6 +39,10 @@ sealed class GameSceneFixture : IDisposable
         loop = new FrameLoop(scene, options);
         manager = GameSceneBuilder.Build(scene, loop, options)!;
     }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "tankwright-flow-" + Guid.NewGuid().ToString("N"));
+
+    public string dataDir => _dataDir;
 
     public void Frames(int count)
     {
@@ -83,6 +92,13 @@ sealed class GameSceneFixture : IDisposable
         Platform.persistentDataPath = _oldDataDir;
         Platform.headless = _oldHeadless;
         Morvik.HyperCasual.TimeScaleManager.target = null;
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // The switches are process-wide: what this scene was started with must not reach the next test.
+        AbTest.ResetToDefaults();
+        if (_ownsDataDir) DeleteDataDir(_dataDir);
+    }
+
+    public static void DeleteDataDir(string dataDir)
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

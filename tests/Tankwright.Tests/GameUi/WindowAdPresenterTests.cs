@@ -143,6 +143,7 @@ public class WindowAdPresenterTests
     sealed class RewardListener : IAdNetworkListener
     {
         public readonly List<string> calls = new();
+        public void OnAdLoaded(AdFormat format) => calls.Add($"Loaded {format}");
         public void OnAdLoadFailed(AdFormat format) => calls.Add($"LoadFailed {format}");
         public void OnAdDisplayFailed(AdFormat format) => calls.Add($"DisplayFailed {format}");
         public void OnAdHidden(AdFormat format) => calls.Add($"Hidden {format}");
@@ -152,12 +153,12 @@ public class WindowAdPresenterTests
     }
 
     [Theory]
-    [InlineData(false, new[] { "Reward", "Hidden Rewarded" })]
-    [InlineData(true, new[] { "Hidden Rewarded" })]
+    [InlineData(false, new[] { "Revenue Rewarded", "Reward", "Hidden Rewarded" })]
+    [InlineData(true, new[] { "Revenue Rewarded", "Hidden Rewarded" })]
     public void Through_the_local_network_a_rewarded_ad_pays_only_when_watched_to_the_end(bool closeEarly, string[] expected)
     {
         var f = new CardFixture();
-        var network = new LocalAdNetwork(LocalAdMode.Complete, f.presenter, loadSeconds: 0.1f);
+        var network = new LocalAdNetwork(LocalAdMode.Complete, f.presenter, new LocalAdNetworkSettings { loadSeconds = 0.1f });
         var listener = new RewardListener();
         network.SetListener(listener);
         network.Initialize();

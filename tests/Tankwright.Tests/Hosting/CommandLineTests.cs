@@ -36,6 +36,9 @@ public class CommandLineTests
     [InlineData("--set", "=true")]
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads")]
+    [InlineData("--bot", "clever")]
+    [InlineData("--bot", "Naive")]
+    [InlineData("--bot")]
     [InlineData("--headless", "extra")]
     public void Refuses_bad_command_lines_with_one_line_and_exit_code_2(params string[] args)
     {
@@ -61,7 +64,9 @@ public class CommandLineTests
 
     public static TheoryData<string[], Action<HostOptions>> Accepted => new()
     {
-        { new string[0], o => { Assert.False(o.headless); Assert.Null(o.frames); Assert.Null(o.seconds); Assert.Equal(AdBehaviour.Complete, o.ads); } },
+        { new string[0], o => { Assert.False(o.headless); Assert.Null(o.frames); Assert.Null(o.seconds); Assert.Equal(AdBehaviour.Complete, o.ads); Assert.Equal(BotStrategy.Upgrade, o.bot); } },
+        { new[] { "--autoplay", "--bot", "naive" }, o => Assert.Equal(BotStrategy.Naive, o.bot) },
+        { new[] { "--bot", "naive", "--bot", "upgrade" }, o => Assert.Equal(BotStrategy.Upgrade, o.bot) },
         { new[] { "--headless", "--frames", "0" }, o => { Assert.True(o.headless); Assert.Equal(0, o.frames); } },
         { new[] { "--frames", "600", "--seconds", "2.5" }, o => { Assert.Equal(600, o.frames); Assert.Equal(2.5, o.seconds); } },
         { new[] { "--seed", "-42" }, o => Assert.Equal(-42, o.seed) },

@@ -102,6 +102,94 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Each_phase_gets_its_own_allocation_figure_and_a_frame_that_changes_phase_counts_in_none()
+    {
+        var scene = new Scene();
+        var phase = FramePhase.Building;
+        var loop = new FrameLoop(scene, new HostOptions()) { phaseSource = () => phase };
+        var allocator = scene.CreateObject("a").AddComponent<Allocator>();
+        var switcher = scene.CreateObject("s").AddComponent<PhaseSwitcher>();
+        RunPhase(loop, allocator, 2_000, 20);
+        phase = FramePhase.Screens;
+        RunPhase(loop, allocator, 50_000, 20);
+        // The frame that switches to the fight allocates a great deal and is left out.
+        switcher.onUpdate = () => phase = FramePhase.Fight;
+        allocator.bytes = 5_000_000;
+        loop.RunFrame(Frame);
+        switcher.onUpdate = null;
+        RunPhase(loop, allocator, 10_000, 20);
+
+        var figures = loop.CollectFigures();
+        Assert.InRange(figures.buildingAllocatedBytesPerFrame, 2_000, 4_000);
+        Assert.InRange(figures.screensAllocatedBytesPerFrame, 50_000, 60_000);
+        Assert.InRange(figures.fightAllocatedBytesPerFrame, 10_000, 14_000);
+    }
+
+    [Fact]
+    public void What_the_physics_library_allocates_in_a_fight_is_reported_apart_from_ours()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions()) { fighting = true };
+        scene.CreateObject("Ground").AddComponent<BoxCollider2D>().size = new Microsoft.Xna.Framework.Vector2(50f, 1f);
+        for (int i = 0; i < 40; i++)
+        {
+            var box = scene.CreateObject("Box");
+            box.transform.position = new Microsoft.Xna.Framework.Vector3(i * 0.3f - 6f, 1f + i % 3, 0f);
+            box.AddComponent<Rigidbody2D>();
+            box.AddComponent<BoxCollider2D>().size = new Microsoft.Xna.Framework.Vector2(0.5f);
+        }
+        for (int i = 0; i < 60; i++) loop.RunFrame(Frame);
+        long library = scene.physics.libraryAllocatedBytes;
+        var figures = loop.CollectFigures();
+
+        Assert.True(library > 0, "settling boxes make the library allocate contacts");
+        Assert.InRange(figures.fightPhysicsAllocatedBytesPerFrame, 1, library / 59.0);
+        Assert.True(figures.fightAllocatedBytesPerFrame >= 0);
+    }
+
+    [Fact]
+    public void Present_counts_into_frame_time_and_a_screenshot_frame_is_left_out_of_every_figure()
+    {
+        var scene = new Scene();
+        var loop = new FrameLoop(scene, new HostOptions()) { fighting = true };
+        var allocator = scene.CreateObject("a").AddComponent<Allocator>();
+        for (int i = 0; i < 10; i++)
+        {
+            allocator.bytes = i == 4 ? 4_000_000 : 1_000;
+            loop.RunFrame(Frame);
+            loop.AddShownFrame(new FrameTiming(i + 1, 0, 2, i == 4 ? 900 : 8, i == 4 ? 500 : 10 + i) { screenshotSaved = i == 4 });
+        }
+
+        var figures = loop.CollectFigures();
+        Assert.Equal(8, figures.presentTimeMeanMs, 6);
+        Assert.InRange(figures.frameTimeMeanMs, 10, 60);
+        Assert.Equal(19, figures.maxDrawCallsPerFrame);
+        Assert.InRange(figures.fightAllocatedBytesPerFrame, 1_000, 3_000);
+        Assert.True(figures.startupSeconds > 0);
+        Assert.True(figures.peakWorkingSetMB > 1);
+    }
+
+    [Fact]
+    public void A_headless_run_has_no_start_up_time()
+    {
+        var loop = new FrameLoop(new Scene(), new HostOptions());
+        for (int i = 0; i < 3; i++) loop.RunFrame(Frame);
+        Assert.Equal(0, loop.CollectFigures().startupSeconds);
+    }
+
+    static void RunPhase(FrameLoop loop, Allocator allocator, int bytes, int frames)
+    {
+        allocator.bytes = bytes;
+        for (int i = 0; i < frames; i++) loop.RunFrame(Frame);
+    }
+
+    sealed class PhaseSwitcher : Behaviour
+    {
+        public Action? onUpdate;
+        protected internal override void Update() => onUpdate?.Invoke();
+    }
+
+    [Fact]
     public void What_the_host_allocates_after_the_last_frame_is_not_charged_to_the_fight()
     {
         var scene = new Scene();

@@ -10,7 +10,9 @@ public class ReportTests
     {
         "frames", "gameSeconds", "wallSeconds", "levelsStarted", "levelsWon", "levelsLost", "finalLevel", "coins",
         "warnings", "errors", "exceptions", "frameTimeMeanMs", "frameTimeP99Ms", "fightAllocatedBytesPerFrame",
-        "drawCallsPerFrame", "maxPhysicsBodies",
+        "drawCallsPerFrame", "maxPhysicsBodies", "presentTimeMeanMs", "buildingAllocatedBytesPerFrame",
+        "screensAllocatedBytesPerFrame", "fightPhysicsAllocatedBytesPerFrame", "maxDrawCallsPerFrame", "peakWorkingSetMB",
+        "startupSeconds",
     };
 
     static JsonElement Read(string path) => JsonDocument.Parse(File.ReadAllBytes(path)).RootElement;

@@ -109,6 +109,20 @@ public sealed class RewardChoicePanelTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_panel_offers_a_card_without_an_ad_when_the_pool_holds_one()
+    {
+        _f.manager.level = 3;
+        var panel = Build(Row(EntityType.Unit, 1, ad: true), Row(EntityType.Unit, 2, ad: true), Row(EntityType.Unit, 3, ad: true),
+            Row(EntityType.Block, 1, weight: 1));
+        for (int i = 0; i < 200; i++)
+        {
+            panel.ShowRewardChoices();
+            Assert.Equal(3, Shown(panel).Count());
+            Assert.Contains(Shown(panel), c => !c.forceRewardAd);
+        }
+    }
+
     [Theory]
     [InlineData(3, 0.0, 0.0)]
     [InlineData(4, 0.33, 0.47)]

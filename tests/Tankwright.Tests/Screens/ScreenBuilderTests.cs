@@ -37,7 +37,7 @@ public sealed class ScreenBuilderTests : IDisposable
                 notice._panel!.SetActive(true);
                 return notice.gameObject;
             default:
-                var settings = ScreenSettings.Build(parent, ScreenLook.Plain, new Vector2(-30f, -30f));
+                var settings = ScreenSettings.Build(parent, ScreenLook.Plain, new Vector2(-115f, -115f));
                 settings.Open();
                 return settings.gameObject;
         }

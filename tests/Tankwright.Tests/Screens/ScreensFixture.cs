@@ -191,7 +191,7 @@ sealed class FakeManager : Behaviour, IUpgradeMenuManager, IRewardChoiceManager,
 
     public void GiveReward(RewardChoiceData choice, Vector3 from, bool lastReward) => given.Add((choice, lastReward, (float)scene.time.time));
 
-    public void PlayRewardAnimation(Sprite? icon, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete)
+    public void PlayRewardAnimation(EntityData? kind, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete)
     {
         calls.Add($"Fly {targetButton.entityId}");
         pendingAnimationComplete = onComplete;

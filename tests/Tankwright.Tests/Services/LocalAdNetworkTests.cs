@@ -8,6 +8,7 @@ public class LocalAdNetworkTests
     sealed class Listener : IAdNetworkListener
     {
         public readonly List<string> calls = new();
+        public void OnAdLoaded(AdFormat format) => calls.Add("loaded " + format);
         public void OnAdLoadFailed(AdFormat format) => calls.Add("loadFailed " + format);
         public void OnAdDisplayFailed(AdFormat format) => calls.Add("displayFailed " + format);
         public void OnAdHidden(AdFormat format) => calls.Add("hidden " + format);
@@ -18,7 +19,7 @@ public class LocalAdNetworkTests
 
     static (LocalAdNetwork network, Listener listener) Loaded(LocalAdMode mode)
     {
-        var network = new LocalAdNetwork(mode, new HeadlessAdPresenter(mode, showSeconds: 1f), loadSeconds: 0.5f);
+        var network = new LocalAdNetwork(mode, new HeadlessAdPresenter(mode, showSeconds: 1f), new LocalAdNetworkSettings { loadSeconds = 0.5f });
         var listener = new Listener();
         network.Initialize();
         network.SetListener(listener);
@@ -28,8 +29,8 @@ public class LocalAdNetworkTests
     }
 
     [Theory]
-    [InlineData(LocalAdMode.Complete, new[] { "reward", "hidden Rewarded" })]
-    [InlineData(LocalAdMode.Close, new[] { "hidden Rewarded" })]
+    [InlineData(LocalAdMode.Complete, new[] { "revenue Rewarded", "reward", "hidden Rewarded" })]
+    [InlineData(LocalAdMode.Close, new[] { "revenue Rewarded", "hidden Rewarded" })]
     [InlineData(LocalAdMode.None, new[] { "loadFailed Rewarded", "displayFailed Rewarded" })]
     public void Each_mode_ends_a_rewarded_show_its_own_way(LocalAdMode mode, string[] expected)
     {

@@ -188,6 +188,12 @@ public class AdServiceTests
         public void Load(AdFormat format, string adUnitId) => loads.Add(format);
         public bool IsReady(AdFormat format, string adUnitId) => readyAfterLoad;
         public void Show(AdFormat format, string adUnitId, string placement) { }
+        public void AbandonShow() { }
+        public void CreateBanner(string adUnitId) => banners.Add("create " + adUnitId);
+        public void SetBannerBackgroundColor(string adUnitId, Microsoft.Xna.Framework.Color color) { }
+        public void ShowBanner(string adUnitId) => banners.Add("show " + adUnitId);
+        public void HideBanner(string adUnitId) => banners.Add("hide " + adUnitId);
+        public readonly List<string> banners = new();
         public void Advance(float unscaledDeltaTime) { }
     }
 

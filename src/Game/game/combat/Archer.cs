@@ -172,6 +172,7 @@ public class Archer : Unit
             PrepareProjectile(projectile, finalAttack);
             Vector2 impulse = VolleyImpulse(dir, r, i, power);
             projectile.body?.AddForce(impulse, ForceMode2D.Impulse);
+            projectile.ChooseCollisionDetection();
             OnProjectileLaunched(projectile);
         }
         PlayShotSound();

@@ -118,6 +118,21 @@ public class Attack : Behaviour
 
     public virtual void SetPower(int power) => _power = power;
 
+    /// <summary>The thinnest thing a shot must not fly through between two steps: a block at the default cell size.</summary>
+    const float ThinnestTarget = 0.5f;
+
+    /// <summary>
+    /// Sweeps the shot between steps only when it is fast enough to pass through a block in one step; a slower one
+    /// is tested where each step leaves it, which spares the physics a time-of-impact search per contact.
+    /// </summary>
+    public void ChooseCollisionDetection()
+    {
+        var b = body;
+        if (b == null) return;
+        float reach = b.velocity.Length() * scene.time.fixedDeltaTime;
+        b.collisionDetectionMode = reach > ThinnestTarget ? CollisionDetectionMode2D.Continuous : CollisionDetectionMode2D.Discrete;
+    }
+
     public void SetPierce(bool enablePierce)
     {
         _pierce = enablePierce;

@@ -20,6 +20,7 @@ public class Cannon : Archer
                 float b = scene.random.Range(angleRand.X, angleRand.Y);
                 Vector2 v = SafeNormalize(angle + new Vector2(a, b));
                 projectile.body?.AddForce(v * power, ForceMode2D.Impulse);
+                projectile.ChooseCollisionDetection();
                 PlayShotSound();
             }
             yield return NextShotWait();

@@ -22,6 +22,8 @@ public class Gate : Behaviour
 
     public int GetMultiplier() => _multiplier;
 
+    public string labelText => _multiplierLabel?.text ?? "";
+
     protected override void Awake()
     {
         if (AbTest.defaultFramingSize >= 1.1f)
@@ -34,6 +36,20 @@ public class Gate : Behaviour
         var trigger = _triggerCollider ?? GetComponent<Collider2D>();
         if (trigger != null) trigger.isTrigger = true;
         ShowLabel();
+    }
+
+    /// <summary>A label on a world-space canvas is drawn where the main camera sees the gate.</summary>
+    protected override void Start()
+    {
+        var canvas = _multiplierLabel?.GetComponentInParent<Canvas>();
+        if (canvas == null || canvas.renderMode != CanvasRenderMode.WorldSpace) return;
+        var camera = Camera.Main(scene);
+        if (camera == null) return;
+        canvas.worldToScreen = p =>
+        {
+            var screen = camera.WorldToScreenPoint(p);
+            return new Vector2(screen.X, screen.Y);
+        };
     }
 
     public void SetMultiplier(int n)

@@ -24,6 +24,7 @@ public class Gunner : Archer
                 {
                     body.gravityScale = 0f;
                     body.velocity = angle * bulletSpeed;
+                    projectile.ChooseCollisionDetection();
                 }
                 PlayShotSound();
             }

@@ -72,6 +72,7 @@ public static class PooledState
         copy.constraints = template.constraints;
         copy.simulated = template.simulated;
         copy.ignoredLayers = template.ignoredLayers;
+        copy.collisionDetectionMode = template.collisionDetectionMode;
         copy.velocity = template.velocity;
         copy.angularVelocity = template.angularVelocity;
     }

@@ -74,6 +74,22 @@ public class Container : Behaviour
 
     public static string BlockName(GridCell cell) => $"Block_{cell.x}_{cell.y}";
 
+    /// <summary>The lowest and highest cell that a block or unit occupies; false on an empty grid.</summary>
+    public bool TryGetOccupiedCells(out GridCell min, out GridCell max)
+    {
+        min = new GridCell(int.MaxValue, int.MaxValue);
+        max = new GridCell(int.MinValue, int.MinValue);
+        foreach (var cell in _blocks.Keys) Widen(cell, ref min, ref max);
+        foreach (var cell in _units.Keys) Widen(cell, ref min, ref max);
+        return min.x <= max.x;
+    }
+
+    static void Widen(GridCell cell, ref GridCell min, ref GridCell max)
+    {
+        min = new GridCell(Math.Min(min.x, cell.x), Math.Min(min.y, cell.y));
+        max = new GridCell(Math.Max(max.x, cell.x), Math.Max(max.y, cell.y));
+    }
+
     // ---- units ----
 
     public void RegisterUnit(GridUnit unit, GridCell gridPosition)

@@ -44,7 +44,12 @@ public partial class Drawer
             ContinuePieceDrag(pointer);
             return;
         }
-        if (_host?.isPinching ?? false) return;
+        if (_host?.isPinching ?? false)
+        {
+            // The finger that stays after a pinch starts a new stroke where it is, not where the pinch began.
+            _hasStrokePoint = false;
+            return;
+        }
         if (!TryScreenToWorld(pointer.position, out var world)) return;
         PaintCellsBetween(world);
         Draw(world);

@@ -60,10 +60,22 @@ public sealed class MergePopup : Behaviour
             _mergeButton.onClick.RemoveAllListeners();
             _mergeButton.onClick.AddListener(OnMergeClicked);
         }
+        // Looked up at each use: the first level's popup is set up before the main camera has started.
         var canvas = GetComponent<Canvas>();
-        var camera = _camera;
-        if (canvas != null && camera != null) canvas.worldToScreen = p => { var s = camera.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); };
+        if (canvas != null) canvas.worldToScreen = WorldToScreen;
         gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Through the main camera as it is when asked: the first level is prepared before the camera has started, and a
+    /// projection fixed then would leave the popup's button out of reach.
+    /// </summary>
+    Vector2 WorldToScreen(Vector3 world)
+    {
+        if (!_camera.IsAlive()) _camera = Camera.Main(scene);
+        if (_camera == null) return new Vector2(world.X, world.Y);
+        var screen = _camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     public void Show(GridUnit tappedUnit, GridUnit? mergePartner, int inventoryMergeCost)

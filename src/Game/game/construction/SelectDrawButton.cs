@@ -106,9 +106,6 @@ public class SelectDrawButton : Behaviour
             _toggle.onValueChanged.AddListener(OnToggleChanged);
             _listening = true;
         }
-        var record = GetEntityData();
-        var icon = PaletteIconSprites.Find(record?.icon);
-        if (_iconImage != null && icon != null) _iconImage.sprite = icon;
     }
 
     public void SetData(Drawer drawer)

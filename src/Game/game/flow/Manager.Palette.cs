@@ -3,7 +3,7 @@ using Tankwright.Engine;
 namespace Tankwright;
 
 /// <summary>The palette registry, its counts and limits, and which piece is chosen.</summary>
-public partial class Manager : IPaletteHost
+public partial class Manager : IPaletteHost, IMergeHost
 {
     internal GameObject? _selectButtonRoot;
     internal ToggleGroup? _selectToggleGroup;
@@ -62,14 +62,18 @@ public partial class Manager : IPaletteHost
     {
         var group = _selectToggleGroup;
         if (group == null) return;
-        var toggle = group.GetFirstActiveToggle() ?? (_selectDrawButtons.Count >= 2 ? _selectDrawButtons[1].toggle : null);
+        var toggle = group.GetFirstActiveToggle();
+        // A level starts with a piece in hand: re-selecting the eraser here would report a tap nobody made.
+        if (toggle == null || IsEraser(toggle)) toggle = FallbackPieceButton()?.toggle;
         if (toggle == null) return;
-        bool allowOff = group.allowSwitchOff;
+        // Switched off and on while the group allows none on: insisting on one in between would turn its first, the
+        // eraser, on. Switching on hands the group's rule back (OnDrawButtonSelected).
         group.allowSwitchOff = true;
         toggle.isOn = false;
-        group.allowSwitchOff = allowOff;
         toggle.isOn = true;
     }
+
+    bool IsEraser(Toggle toggle) => _selectDrawButtons.Any(b => b.toggle == toggle && b.drawMode == DrawMode.Delete);
 
     void UpdatePaletteCosts()
     {
@@ -91,10 +95,16 @@ public partial class Manager : IPaletteHost
     public void OnEraserDeselected()
     {
         if (_selectToggleGroup == null) return;
+        // The piece goes on before the group insists on one toggle: the group alone would turn on its first, the eraser.
+        if (!_selectToggleGroup.AnyTogglesOn()) FallbackPieceButton()?.Select();
         _selectToggleGroup.allowSwitchOff = false;
-        if (_selectToggleGroup.AnyTogglesOn()) return;
-        if (_previousNonDeleteButton.IsAlive() && _previousNonDeleteButton!.gameObject.activeInHierarchy) _previousNonDeleteButton.Select();
-        else if (_selectDrawButtons.Count >= 2) _selectDrawButtons[1].Select();
+    }
+
+    /// <summary>The last piece button chosen while it is still shown, else the palette's second button.</summary>
+    SelectDrawButton? FallbackPieceButton()
+    {
+        if (_previousNonDeleteButton.IsAlive() && _previousNonDeleteButton!.gameObject.activeInHierarchy) return _previousNonDeleteButton;
+        return _selectDrawButtons.Count >= 2 ? _selectDrawButtons[1] : null;
     }
 
     public SelectDrawButton? FindSelectDrawButton(EntityType entityType, int entityId) =>
@@ -132,6 +142,4 @@ public partial class Manager : IPaletteHost
     {
         if (_selectDrawButtonUnitMap.TryGetValue(unitId, out var button)) button.SetCountHighlight(on, cost);
     }
-
-    void HideAreaSections() { }
 }

@@ -162,9 +162,11 @@ public partial class Manager
     {
         if (!AbTest.usePinchZoom) return;
         var input = scene.GetSystem<Input>();
-        if (input == null || input.touchCount != 2)
+        if (input == null) return;
+        if (input.touchCount != 2)
         {
             _isPinching = false;
+            ApplyDesktopPinch(input);
             return;
         }
         var a = input.GetTouch(0);
@@ -179,6 +181,16 @@ public partial class Manager
         }
         if (_isPinching && (a.phase == TouchPhase.Moved || b.phase == TouchPhase.Moved))
             ApplyZoom(_initialFramingSize + (distance - _initialPinchDistance) * _zoomSpeed);
+    }
+
+    /// <summary>
+    /// The mouse wheel and Ctrl + drag: the engine reports them as a change of finger distance, which goes into the
+    /// same zoom as two fingers spreading by that much.
+    /// </summary>
+    void ApplyDesktopPinch(Input input)
+    {
+        if (input.pinchDelta == 0f) return;
+        ApplyZoom((_groupFraming?.framingSize ?? _defaultFramingSize) + input.pinchDelta * _zoomSpeed);
     }
 
     // ---- sliding interface ----
@@ -233,7 +245,9 @@ public partial class Manager
         _gridSmall?.SetActive(!newStyle && areaLimit);
         _gridBg?.SetActive(!newStyle);
         _newGridBackground?.SetActive(newStyle);
-        if (newStyle && mainCamera != null) mainCamera.backgroundColor = _newGridBgColor;
+        if (!newStyle || _newGridSprite == null || areaManager == null) return;
+        GenerateGridCells();
+        if (mainCamera != null) mainCamera.backgroundColor = _newGridBgColor;
     }
 
     // ---- limits and waves ----

@@ -24,6 +24,8 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     const float RewardButtonHoldSeconds = 0.5f;
 
     internal Image? _selectedRewardIcon;
+    /// <summary>The kinds' pictures, shown on the reward that flies to its palette button.</summary>
+    internal KindIconSource? _kindIcons;
     internal UnlockNotificationPanel? _unlockNotificationPanel;
     internal Sprite? _mergeUnlockSprite;
     internal UpgradeMenuUI? _upgradeMenuUI;
@@ -297,7 +299,7 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
         string recordName = record == null ? "Unknown" : record.displayName.Replace(" ", "");
         SendEvent(string.Format(CultureInfo.InvariantCulture, "GetChoice_{0}_{1}_{2}", _currentLevelNumber, recordName, choice.count));
 
-        PlayRewardAnimation(PaletteIconSprites.Find(record?.icon), from, button,
+        PlayRewardAnimation(record, from, button,
             lastReward ? HideRewardPanel : null,
             () =>
             {
@@ -322,19 +324,19 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
 
     // ---- flying icon ----
 
-    public void PlayRewardAnimation(Sprite? icon, Vector3 from, SelectDrawButton targetButton, Action? onMidway, Action? onComplete) =>
-        PlayRewardAnimation(icon, from, (targetButton.frame ?? targetButton.gameObject).transform, targetButton.transform, onMidway, onComplete);
+    public void PlayRewardAnimation(EntityData? kind, Vector3 from, SelectDrawButton targetButton, Action? onMidway, Action? onComplete) =>
+        PlayRewardAnimation(kind, from, (targetButton.frame ?? targetButton.gameObject).transform, targetButton.transform, onMidway, onComplete);
 
-    void IUnlockNoticeManager.PlayRewardAnimation(Sprite? icon, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete)
+    void IUnlockNoticeManager.PlayRewardAnimation(EntityData? kind, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete)
     {
-        if (targetButton is RewardFlowButton view) PlayRewardAnimation(icon, from, view.button, onMidway, onComplete);
-        else PlayRewardAnimation(icon, from, targetButton.gameObject.transform, targetButton.gameObject.transform, onMidway, onComplete);
+        if (targetButton is RewardFlowButton view) PlayRewardAnimation(kind, from, view.button, onMidway, onComplete);
+        else PlayRewardAnimation(kind, from, targetButton.gameObject.transform, targetButton.gameObject.transform, onMidway, onComplete);
     }
 
-    void PlayRewardAnimation(Sprite? icon, Vector3 from, Transform frame, Transform button, Action? onMidway, Action? onComplete)
+    void PlayRewardAnimation(EntityData? kind, Vector3 from, Transform frame, Transform button, Action? onMidway, Action? onComplete)
     {
         var sequence = scene.tweens.Sequence().SetTarget(this);
-        var copy = CreateFlyingIcon(icon);
+        var copy = CreateFlyingIcon(kind);
         if (copy != null)
         {
             var rect = copy.GetComponent<RectTransform>()!;
@@ -365,16 +367,16 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
         }
     }
 
-    GameObject? CreateFlyingIcon(Sprite? icon)
+    GameObject? CreateFlyingIcon(EntityData? kind)
     {
         var template = _selectedRewardIcon;
         if (!template.IsAlive() || template!.GetComponent<RectTransform>() == null) return null;
         var copy = scene.Instantiate(template.gameObject, template.transform.parent);
         var image = FirstChildImage(copy);
-        // A painted kind icon has no sprite: an empty image would fly as a white square.
+        // Without a picture source an empty image would fly as a white square.
         if (image != null)
         {
-            if (icon != null) image.sprite = icon;
+            if (_kindIcons != null) _kindIcons.Show(image, kind);
             else image.enabled = false;
         }
         copy.SetActive(true);

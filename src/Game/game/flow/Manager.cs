@@ -17,6 +17,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     public const string LevelNumberKey = "LevelNumber";
     public const int InterstitialFromLevel = 7;
     public const float InterstitialInterval = 45f;
+    public const int WavesPerStage = 3;
 
     internal GameObject? _completeLabel;
     internal GameObject? _failedLabel;
@@ -192,6 +193,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _coinManager.ResetCoinFromSaveData();
             _levelStartCoin = _coinManager.currentCoin;
         }
+        // The area comes first: the grid cells on show follow what it has unlocked.
+        PrepareAreaSections();
         PrepareGridDisplay();
         PrepareMergePopup();
         PreparePaletteButtons();
@@ -227,12 +230,15 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
     void PrepareWaves()
     {
         int threshold = AbTest.waveThreshold;
-        if (threshold > 0 && _currentLevelNumber >= threshold) UpdateWaveUI(WaveOf(_currentLevelNumber, threshold), 3);
+        if (threshold > 0 && _currentLevelNumber >= threshold) UpdateWaveUI(WaveOf(_currentLevelNumber, threshold), WavesPerStage);
         else UpdateWaveUI(0, 0);
     }
 
     /// <summary>The 1-based wave of a level at or past the wave threshold; three levels make one stage.</summary>
-    public static int WaveOf(int levelNumber, int threshold) => (levelNumber - threshold) % 3 + 1;
+    public static int WaveOf(int levelNumber, int threshold) => (levelNumber - threshold) % WavesPerStage + 1;
+
+    /// <summary>The wave a won level was, or 0 when it was no wave level.</summary>
+    static int WaveWon(int levelNumber, int threshold) => threshold > 0 && levelNumber >= threshold ? WaveOf(levelNumber, threshold) : 0;
 
     void HideResultLabels()
     {
@@ -344,13 +350,23 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         _isShowReward = ShowsRewardAfterWin(_currentLevelNumber, AbTest.waveThreshold);
         levelEnded?.Invoke(_currentLevelNumber - 1, true);
 
-        ShowResultLabel(_completeLabel);
+        // A won wave is announced by the wave text, in the time the complete label would take.
+        int wave = WaveWon(_currentLevelNumber - 1, AbTest.waveThreshold);
+        ShowResultLabel(wave > 0 ? null : _completeLabel);
         yield return new WaitForSeconds(1f);
         SetBattleCameraEnabled(false);
-        _particle?.Play();
-        if (_completeLabel != null) yield return _completeLabel.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
-        yield return new WaitForSeconds(1.5f);
-        if (_completeLabel != null) yield return _completeLabel.transform.TweenScale(0f, 0.35f).SetEase(Ease.InBack);
+        if (wave > 0)
+        {
+            ShowWaveCompleteText(wave, WavesPerStage);
+            yield return new WaitForSeconds(0.35f + 1.5f + 0.35f);
+        }
+        else
+        {
+            _particle?.Play();
+            if (_completeLabel != null) yield return _completeLabel.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+            yield return new WaitForSeconds(1.5f);
+            if (_completeLabel != null) yield return _completeLabel.transform.TweenScale(0f, 0.35f).SetEase(Ease.InBack);
+        }
 
         _systemService?.SendEvent(string.Format("LevelCompleteCoin_{0}_{1}", _currentLevelNumber - 1, EarnedCoins()));
         drawer?.SaveCoin();

@@ -19,7 +19,7 @@ public sealed class EntityDetailPopup : Behaviour
     internal Text? _messageText;
     internal Button? _rewardButton;
     internal LevelUpBurst? _levelUpParticle;
-    internal IconLibrary? _icons;
+    internal KindIconSource? _kindIcons;
     /// <summary>The menu whose hand guide resumes when the popup closes, and whose close button a unit upgrade shows.</summary>
     internal UpgradeMenuUI? _menu;
 
@@ -65,7 +65,7 @@ public sealed class EntityDetailPopup : Behaviour
     public void SetupDisplay()
     {
         if (_entityData == null) return;
-        if (_iconImage != null) _iconImage.sprite = _icons?.Get(_entityData.icon);
+        if (_iconImage != null) _kindIcons?.Show(_iconImage, _entityData);
         if (_nameText != null) _nameText.text = _entityData.displayName;
         if (_levelText != null)
         {
@@ -78,7 +78,7 @@ public sealed class EntityDetailPopup : Behaviour
         _manager?.handGuide?.StopAnimation();
 
         bool unlocked = UserData.instance.isUnlocked(_entityData.entityType, _entityData.id);
-        if (unlocked && !_entityData.IsMaxLevel(_currentLevel)) ShowUpgradable();
+        if (isUpgradable) ShowUpgradable();
         else if (unlocked) ShowMaxLevel();
         else if (_entityData.unlockLevel < 0) ShowUnlockable();
         else ShowLevelLocked();
@@ -99,6 +99,8 @@ public sealed class EntityDetailPopup : Behaviour
         SetStats(GetCurrentLevelStatsText());
         ShowMessage("Level Max");
         SetActive(_levelUpButton?.gameObject, false);
+        // Nothing is left to watch an advertisement for.
+        SetActive(_rewardButton?.gameObject, false);
     }
 
     void ShowUnlockable()
@@ -132,13 +134,19 @@ public sealed class EntityDetailPopup : Behaviour
         SetActive(_messageText.gameObject, true);
     }
 
+    /// <summary>The shown kind is unlocked and below its last level: the only state with an upgrade to offer.</summary>
+    bool isUpgradable => _entityData != null && UserData.instance.isUnlocked(_entityData.entityType, _entityData.id)
+        && !_entityData.IsMaxLevel(_currentLevel);
+
     public void UpdateLevelUpButton()
     {
-        if (_entityData == null || _levelUpButton == null || _levelUpButtonText == null) return;
-        var row = _entityData.GetLevelData(_currentLevel);
+        // Coins arriving refresh the button: a kind at its last level or still locked keeps its buttons hidden.
+        if (!isUpgradable || _levelUpButton == null || _levelUpButtonText == null) return;
+        var data = _entityData!;
+        var row = data.GetLevelData(_currentLevel);
         if (row == null) return;
         _levelUpButton.interactable = true;
-        if (_entityData.IsRewardRequired(_currentLevel))
+        if (data.IsRewardRequired(_currentLevel))
         {
             _levelUpButtonText.text = "Free";
             SetActive(_rewardButton?.gameObject, true);
@@ -217,7 +225,9 @@ public sealed class EntityDetailPopup : Behaviour
         _manager?.VibrateWeak();
 
         var data = _entityData;
-        if (UserData.instance.isUnlocked(data.entityType, data.id) || data.unlockLevel >= 0)
+        bool unlocked = UserData.instance.isUnlocked(data.entityType, data.id);
+        if (unlocked && data.IsMaxLevel(_currentLevel)) return;
+        if (unlocked || data.unlockLevel >= 0)
         {
             var row = data.GetLevelData(_currentLevel);
             if (row == null) return;

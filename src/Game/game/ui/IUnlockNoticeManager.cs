@@ -6,5 +6,5 @@ namespace Tankwright;
 /// <summary>What the unlock notice needs of the game manager: the icon that flies to the unlocked button.</summary>
 public interface IUnlockNoticeManager
 {
-    void PlayRewardAnimation(Sprite? icon, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete);
+    void PlayRewardAnimation(EntityData? kind, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete);
 }

@@ -13,9 +13,7 @@ public sealed class RewardChoiceItem : Behaviour
     internal Text? _count;
     internal GameObject? _adIcon;
     internal Button? _button;
-    internal IconLibrary? _icons;
-    /// <summary>Draws a kind's icon into the icon's rectangle instead of a sprite, when the scene gives one.</summary>
-    internal Action<RectTransform, EntityData>? _iconPainter;
+    internal KindIconSource? _kindIcons;
     internal Color _commonColor = new(0.5f, 0.5f, 0.5f, 1f);
     internal Color _rareColor = new(0f, 0f, 1f, 1f);
     internal Color _epicColor = new(0.5f, 0f, 0.5f, 1f);
@@ -42,25 +40,11 @@ public sealed class RewardChoiceItem : Behaviour
         var record = data.entityData;
         if (record != null)
         {
-            if (_icon != null) ShowIcon(_icon, record);
+            if (_icon != null) _kindIcons?.Show(_icon, record);
             if (_name != null) _name.text = (data.isUnlockReward ? "<color=green>[Early Access]</color>\n" : "") + record.displayName;
         }
         if (_count != null) _count.text = string.Format(CultureInfo.InvariantCulture, "x{0}", data.count);
         if (_adIcon != null) _adIcon.SetActive(data.forceRewardAd);
-    }
-
-    void ShowIcon(Image icon, EntityData record)
-    {
-        if (_iconPainter == null)
-        {
-            icon.sprite = _icons?.Get(record.icon);
-            return;
-        }
-        // The painted parts replace the sprite: clear the last card's parts; the image itself only holds them.
-        var holder = icon.rectTransform;
-        for (int i = holder.transform.childCount - 1; i >= 0; i--) GameObject.DestroyImmediate(holder.transform.GetChild(i).gameObject);
-        icon.enabled = false;
-        _iconPainter(holder, record);
     }
 
     public Color GetRarityColor(Rarity rarity) => rarity switch

@@ -135,13 +135,17 @@ public sealed class RewardChoicePanel : Behaviour
         _getAllButton?.gameObject.SetActive(level >= GET_ALL_MIN_LEVEL);
 
         int placed = 0;
-        foreach (var card in _rewardChoiceItems)
+        bool anyFreeCard = false;
+        for (int k = 0; k < _rewardChoiceItems.Length; k++)
         {
+            var card = _rewardChoiceItems[k];
             RewardChoiceData? choice;
             if (placed == earlyUnlockSlot) choice = EarlyUnlockChoice(nextUnlock!);
             else
             {
-                var candidates = noAdCards ? pool.Where(c => !c.forceRewardAd).ToList() : pool;
+                // A player must be able to go on without an ad: the last card is free when none before it was.
+                bool freeOnly = noAdCards || (k == _rewardChoiceItems.Length - 1 && !anyFreeCard);
+                var candidates = freeOnly ? pool.Where(c => !c.forceRewardAd).ToList() : pool;
                 if (candidates.Count == 0)
                 {
                     card?.gameObject.SetActive(false);
@@ -158,6 +162,7 @@ public sealed class RewardChoicePanel : Behaviour
                 card.gameObject.SetActive(true);
             }
             if (choice.forceRewardAd) _hasAdReward = true;
+            else anyFreeCard = true;
             _currentChoices[placed++] = choice;
         }
     }

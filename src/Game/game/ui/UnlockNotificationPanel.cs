@@ -10,7 +10,6 @@ public sealed class UnlockNotificationPanel : Behaviour
     internal Button? _okButton;
     internal Text? _titleText;
     internal Image? _centerImage;
-    internal IconLibrary? _icons;
 
     IUnlockNoticeManager? _manager;
     Action? _onComplete;
@@ -76,14 +75,13 @@ public sealed class UnlockNotificationPanel : Behaviour
         {
             var target = _targetButton;
             var from = _rewardItem?.GetIconPosition() ?? transform.position;
-            var icon = _icons?.Get(target.entityData?.icon);
             if (_manager == null)
             {
                 Log.Warning("[UnlockNotificationPanel] no game manager to fly the icon; completing at once");
                 onComplete?.Invoke();
                 return;
             }
-            _manager.PlayRewardAnimation(icon, from, target, null, onComplete);
+            _manager.PlayRewardAnimation(target.entityData, from, target, null, onComplete);
             return;
         }
         _rewardItem?.gameObject.SetActive(true);

@@ -21,7 +21,7 @@ public sealed class UpgradeItemButton : Behaviour
     internal GameObject? _lockOverlay;
     internal Text? _unlockRequirementText;
     internal GameObject? _maxLevelIndicator;
-    internal IconLibrary? _icons;
+    internal KindIconSource? _kindIcons;
 
     EntityData? _upgradeData;
     int _currentLevel;
@@ -69,7 +69,7 @@ public sealed class UpgradeItemButton : Behaviour
     public void UpdateDisplay()
     {
         if (_upgradeData == null) return;
-        if (_iconImage != null) _iconImage.sprite = _icons?.Get(_upgradeData.icon);
+        if (_iconImage != null) _kindIcons?.Show(_iconImage, _upgradeData);
         if (_nameText != null) _nameText.text = _upgradeData.displayName;
 
         bool unlocked = UserData.instance.isUnlocked(_upgradeData.entityType, _upgradeData.id);

@@ -49,6 +49,9 @@ public sealed class UpgradeMenuUI : Behaviour
     public IReadOnlyList<UpgradeItemButton> tankButtons => _tankButtons;
     public EntityDetailPopup? detailPopup => _detailPopup;
 
+    /// <summary>Raised after each level bought, with coins or an advertisement.</summary>
+    public event Action<EntityData>? upgraded;
+
     public void SetUpgradeData(IEnumerable<EntityData?> list) => _allUpgradeData = list.ToList();
 
     public void Init(IUpgradeMenuManager? manager, CoinManager? coinManager, Action? onMenuClosed)
@@ -227,6 +230,7 @@ public sealed class UpgradeMenuUI : Behaviour
         if (data == null) return;
         var user = UserData.instance;
         int level = user.GetEntityLevel(data.entityType, data.id);
+        if (!CanUpgrade(data, level)) return;
         var row = data.GetLevelData(level);
         if (row == null) return;
         if (!isRewarded && (_coinManager == null || !_coinManager.TryUseCoin(row.upgradeCoin)))
@@ -244,6 +248,23 @@ public sealed class UpgradeMenuUI : Behaviour
         ApplyToTank(data);
         if (_detailPopup != null && _detailPopup.isShowing) _detailPopup.SetData(data, level + 1);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Upgraded {0} to level {1}", data.displayName, level + 1));
+        SafeEvents.Raise(upgraded, data, "[UpgradeMenuUI] upgraded listener");
+    }
+
+    /// <summary>
+    /// Only an unlocked kind below its last level goes up: the last row would otherwise be read again for every
+    /// level beyond it, and an advertisement watched for a kind that is maxed or still locked pays nothing.
+    /// </summary>
+    static bool CanUpgrade(EntityData data, int level)
+    {
+        if (!UserData.instance.isUnlocked(data.entityType, data.id))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[UpgradeMenuUI] {0} is locked; no upgrade", data.displayName));
+            return false;
+        }
+        if (!data.IsMaxLevel(level)) return true;
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "[UpgradeMenuUI] {0} is at its last level {1}; no upgrade", data.displayName, level));
+        return false;
     }
 
     void ApplyToTank(EntityData data)
@@ -277,6 +298,7 @@ public sealed class UpgradeMenuUI : Behaviour
     {
         if (data == null || _manager == null) return false;
         int level = UserData.instance.GetEntityLevel(data.entityType, data.id);
+        if (!CanUpgrade(data, level)) return false;
         string placement = string.Format(CultureInfo.InvariantCulture, "{0}Upgrade_{1}_{2}_{3}",
             data.IsRewardRequired(level) ? "Force" : "", data.displayName, level, levelNumber);
         return _manager.TryShowRewardedAd(placement, received =>

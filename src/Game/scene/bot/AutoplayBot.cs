@@ -6,9 +6,12 @@ namespace Tankwright.Scenes;
 /// <summary>
 /// Plays the game through synthetic touches: in each building phase it picks kinds on the palette and places units
 /// first, then blocks in front of and under them, and presses the start-fight button; the fight plays itself. When
-/// reward cards are offered it takes the first one, and it confirms unlock notices. Before building, when it can
-/// afford an upgrade, it opens the upgrade menu through its button, levels up the first affordable item in view
-/// and closes the menu again; once per level, so its runs stay the same under one seed.
+/// reward cards are offered it takes the first one, and it confirms unlock notices.
+/// Its strategy decides what it does beyond that. <see cref="BotStrategy.Naive"/> places only what it is given and
+/// never spends coins. <see cref="BotStrategy.Upgrade"/> plays as a keen player: before building it runs its errands
+/// (a visit to the upgrade menu that levels up what its coins allow, the kinds on its tank first), and once the
+/// pieces are placed it merges equal units while merging is offered. Each errand runs once per level, so its runs
+/// stay the same under one seed.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -22,12 +25,15 @@ public sealed class AutoplayBot : Behaviour
 
     internal Manager? _manager;
     internal SyntheticInputSource? _input;
+    internal BotStrategy _strategy = BotStrategy.Upgrade;
     const int ScreenFrames = 20;
     Level? _plannedFor;
     Level? _shoppedFor;
     int _levelFrames;
+    readonly AutoplaySectionBuyer _sections = new();
+    AdOfferPolicy? _adOffers;
 
-    public static AutoplayBot? Attach(Scene scene, Manager manager)
+    public static AutoplayBot? Attach(Scene scene, Manager manager, BotStrategy strategy = BotStrategy.Upgrade)
     {
         if (scene.GetSystem<Input>()?.source is not SyntheticInputSource input)
         {
@@ -37,6 +43,8 @@ public sealed class AutoplayBot : Behaviour
         var bot = scene.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
         bot._manager = manager;
         bot._input = input;
+        bot._strategy = strategy;
+        bot._adOffers = new AdOfferPolicy(manager.systemService);
         return bot;
     }
 
@@ -44,6 +52,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var level = _manager?._level;
         if (_manager == null || _input == null || level == null) return;
+        _adOffers?.Observe();
         if (_input.isIdle && (ConfirmUnlockNotice() || TakeRewardCard())) return;
         if (level != _plannedFor)
         {
@@ -54,16 +63,27 @@ public sealed class AutoplayBot : Behaviour
         if (!ready || !_input.isIdle) return;
         if (_plannedFor == level)
         {
+            if (keen && KeenErrandsAfterBuilding(level)) return;
             RetryFight(level);
             return;
         }
         if (_levelFrames < SettleFrames) return;
-        if (_shoppedFor != level && Shop(level)) return;
+        if (keen && KeenErrandsBeforeBuilding(level)) return;
         _visitSteps = 0;
+        _mergeSteps = 0;
         _levelFrames = 0;
         _plannedFor = level;
         PlanBuild(level);
     }
+
+    bool keen => _strategy == BotStrategy.Upgrade;
+
+    /// <summary>What a keen player does before placing pieces, one errand at a time; true while one still has taps queued.</summary>
+    bool KeenErrandsBeforeBuilding(Level level) =>
+        _sections.TryBuyNext(_manager!, level, _input!) || (_shoppedFor != level && Shop(level));
+
+    /// <summary>What a keen player does once the pieces stand, before the fight; true while one still has taps queued.</summary>
+    bool KeenErrandsAfterBuilding(Level level) => Merge(level);
 
     void PlanBuild(Level level)
     {
@@ -74,9 +94,34 @@ public sealed class AutoplayBot : Behaviour
         foreach (var button in PieceButtons(DrawMode.Unit)) PlaceWith(button, drawer, camera, UnitCells);
         foreach (var button in PieceButtons(DrawMode.Block)) PlaceWith(button, drawer, camera, BlockCells);
         _input!.Wait(10);
-        var fight = _manager!.startFightButton;
-        if (fight != null) Tap(() => ScreenCentre(fight));
     }
+
+    /// <summary>
+    /// One step of merging: while merging is on and two equal units stand on the tank, a tap on the first opens the
+    /// merge popup and a tap on its MERGE button merges it with its nearest partner. False once nothing is left to
+    /// merge (or the popup did not answer).
+    /// </summary>
+    bool Merge(Level level)
+    {
+        var drawer = level.drawer;
+        var camera = Camera.Main(scene);
+        if (!AbTest.useMerge || drawer == null || camera == null || ++_mergeSteps > MaxMergeSteps) return false;
+        var popup = drawer.mergePopup;
+        if (popup != null && popup.isVisible && popup.mergePartner != null && popup.mergeButton != null)
+        {
+            Tap(() => ScreenPoint(camera, popup.mergeButtonWorldPosition));
+            _input!.Wait(ScreenFrames);
+            return true;
+        }
+        var unit = drawer.FindFirstMergeableUnit();
+        if (unit == null) return false;
+        Tap(() => ScreenPoint(camera, unit.transform.position));
+        _input!.Wait(ScreenFrames);
+        return true;
+    }
+
+    int _mergeSteps;
+    const int MaxMergeSteps = 12;
 
     /// <summary>
     /// The planned fight press can miss: a notice may open over it mid-plan, and a tap on a placed unit opens the
@@ -105,7 +150,8 @@ public sealed class AutoplayBot : Behaviour
     {
         var panel = _manager!.rewardChoicePanel;
         if (panel == null || !panel.gameObject.activeInHierarchy) return false;
-        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null);
+        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null
+            && (!c.data.forceRewardAd || _adOffers?.MayChooseAdOffer() == true));
         if (card == null) return false;
         Tap(() => ScreenCentre(card));
         _input!.Wait(30);
@@ -164,8 +210,8 @@ public sealed class AutoplayBot : Behaviour
             }
             return true;
         }
-        var item = AffordableItemInView(menu);
-        if (item != null && _visitPurchases == 0)
+        var item = AffordableItemInView(menu, level.drawer);
+        if (item != null && _visitPurchases < MaxPurchasesPerVisit)
         {
             _visitPurchases++;
             TapAndWait(item._upgradeButton!);
@@ -180,7 +226,10 @@ public sealed class AutoplayBot : Behaviour
     EntityData? _boughtInPopup;
     int _visitPurchases;
     int _visitSteps;
-    const int MaxVisitSteps = 8;
+    const int MaxPurchasesPerVisit = 4;
+
+    /// <summary>Each purchase takes three taps (item, level up, close); opening and closing the menu two more.</summary>
+    const int MaxVisitSteps = 3 * MaxPurchasesPerVisit + 4;
 
     /// <summary>A tap that missed its control must not keep the bot in the menu for good.</summary>
     bool EndVisitUnfinished(UpgradeMenuUI menu, Level level)
@@ -209,21 +258,29 @@ public sealed class AutoplayBot : Behaviour
         return cheapest;
     }
 
-    /// <summary>The first item, in the menu's order, that coins can level up and whose button shows in the list.</summary>
-    UpgradeItemButton? AffordableItemInView(UpgradeMenuUI menu)
+    /// <summary>
+    /// The item to level up next among those coins can pay and whose button shows in the list: a kind placed on the
+    /// tank before one that is not, a unit before a block, then the lowest level, then the menu's order.
+    /// </summary>
+    UpgradeItemButton? AffordableItemInView(UpgradeMenuUI menu, Drawer? drawer)
     {
         int balance = coins;
-        foreach (var item in menu.unitButtons.Concat(menu.blockButtons).Concat(menu.tankButtons))
-        {
-            if (!item.IsAlive() || !item.gameObject.activeInHierarchy || item.isLocked || item.isMaxLevel) continue;
-            var data = item.upgradeData;
-            var row = data?.GetLevelData(item.currentLevel);
-            if (data == null || row == null || data.IsRewardRequired(item.currentLevel) || row.upgradeCoin > balance) continue;
-            var button = item._upgradeButton;
-            if (button == null || !button.gameObject.activeInHierarchy || !InView(button)) continue;
-            return item;
-        }
-        return null;
+        return menu.unitButtons.Concat(menu.blockButtons).Concat(menu.tankButtons)
+            .Where(item => CanBuyInView(item, balance))
+            .OrderByDescending(item => drawer?.GetPlacedCount(item.upgradeData!.entityType, item.upgradeData.id) > 0)
+            .ThenBy(item => item.upgradeData!.entityType != EntityType.Unit)
+            .ThenBy(item => item.currentLevel)
+            .FirstOrDefault();
+    }
+
+    static bool CanBuyInView(UpgradeItemButton item, int balance)
+    {
+        if (!item.IsAlive() || !item.gameObject.activeInHierarchy || item.isLocked || item.isMaxLevel) return false;
+        var data = item.upgradeData;
+        var row = data?.GetLevelData(item.currentLevel);
+        if (data == null || row == null || data.IsRewardRequired(item.currentLevel) || row.upgradeCoin > balance) return false;
+        var button = item._upgradeButton;
+        return button != null && button.gameObject.activeInHierarchy && InView(button);
     }
 
     static bool InView(Behaviour control)
@@ -258,18 +315,46 @@ public sealed class AutoplayBot : Behaviour
         _input.Wait(20);
         Tap(() => ScreenCentre(button));
         _input.Wait(2);
-        foreach (var cell in cells) TapCell(drawer, camera, cell);
+        foreach (var cell in cells) TapCell(drawer, camera, cell, button);
     }
 
-    void TapCell(Drawer drawer, Camera camera, GridCell cell)
+    /// <summary>
+    /// A tap on a free cell while the button's kind is the one being drawn. A palette tap that missed must not draw
+    /// the previous kind on the cells meant for this one: a unit may stand on a block's cell, and a unit sunk into
+    /// the bottom row touches the ground and dies as the fight starts.
+    /// </summary>
+    void TapCell(Drawer drawer, Camera camera, GridCell cell, SelectDrawButton button)
     {
-        Tap(() =>
+        if (!AutoplaySectionBuyer.IsBuildable(drawer, cell)) return;
+        _input!.Enqueue(() =>
         {
-            var world = drawer.transform.TransformPoint(new Vector3(drawer.GridToPosition(cell), 0f));
-            var screen = camera.WorldToScreenPoint(world);
-            return new Vector2(screen.X, screen.Y);
+            if (IsDrawing(drawer, button) && IsFree(drawer, cell))
+                _input.Press(0, ScreenPoint(camera, drawer.transform.TransformPoint(new Vector3(drawer.GridToPosition(cell), 0f))));
         });
-        _input!.Wait(2);
+        _input.Enqueue(() => _input.Release(0));
+        _input.Wait(2);
+    }
+
+    static bool IsDrawing(Drawer drawer, SelectDrawButton button) =>
+        drawer.drawMode == button.drawMode && button.drawMode switch
+        {
+            DrawMode.Unit => Drawer.UnitId(drawer.currentUnitPrefab) == button.prefabId,
+            DrawMode.Block => drawer.currentBlockPrefab?.id == button.prefabId,
+            _ => false,
+        };
+
+    static bool IsFree(Drawer drawer, GridCell cell)
+    {
+        var cells = drawer.drawMode == DrawMode.Unit && drawer.currentUnitPrefab != null
+            ? drawer.currentUnitPrefab.GetOccupiedCellsAt(cell)
+            : new[] { cell };
+        return cells.All(c => !drawer.blocks.ContainsKey(c) && !drawer.units.ContainsKey(c));
+    }
+
+    static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>A press where <paramref name="where"/> says at the moment it happens, and its release one poll later.</summary>

@@ -22,6 +22,7 @@ public sealed class CameraBrain : Behaviour
         _main.targetGroup = rig.targetGroup;
         _main.framingSize = rig.framingSize;
         _main.verticalCenterOffset = rig.verticalCenterOffset;
+        _main.centreOnBox = rig.centreOnBox;
     }
 
     FramingCamera? ActiveRig()

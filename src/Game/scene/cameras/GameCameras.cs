@@ -13,6 +13,11 @@ public sealed class GameCameras
     public TargetGroup fighters { get; private init; } = null!;
     public TargetGroup buildArea { get; private init; } = null!;
     public TargetGroup enemyArea { get; private init; } = null!;
+    public TankFrame buildFrame { get; private set; } = null!;
+    public TankFrame enemyFrame { get; private set; } = null!;
+
+    public const float FightFramingSize = 0.9f;
+    public const float FightCenterOffset = -0.62f;
 
     public static GameCameras Build(Scene scene, Transform parent)
     {
@@ -39,9 +44,15 @@ public sealed class GameCameras
             buildArea = buildArea,
             enemyArea = enemyArea,
         };
-        // The fighters fill most of the width and stand low, with the sky above them.
-        cameras.battle.framingSize = 0.85f;
-        cameras.battle.verticalCenterOffset = -0.3f;
+        // The fighters' box runs from the player's outer corner to the enemy's far end on the ground (the two tanks'
+        // camera targets): it fills most of the width, and the ground line sits low with the sky above for the arcs.
+        cameras.battle.framingSize = FightFramingSize;
+        cameras.battle.verticalCenterOffset = FightCenterOffset;
+        cameras.battle.centreOnBox = true;
+        cameras.player.centreOnBox = true;
+        cameras.enemy.centreOnBox = true;
+        cameras.buildFrame = TankFrame.Add(buildArea);
+        cameras.enemyFrame = TankFrame.Add(enemyArea);
         var brain = mainObject.AddComponent<CameraBrain>();
         brain._main = mainFraming;
         brain._player = cameras.player;
@@ -58,6 +69,8 @@ public sealed class GameCameras
         manager._enemyCamera = enemy.gameObject;
         manager._battleCamera = battle.gameObject;
         manager._targetGroup = fighters;
+        buildFrame._tank = () => manager._level?.drawer;
+        enemyFrame._tank = () => manager._level?.enemy;
     }
 
     static TargetGroup Area(Scene scene, Transform parent, string name, Vector3 centre, float radius)

@@ -26,7 +26,8 @@ public sealed class ContentLooks
             Add(look, look.name, null);
             Add(look, look.name + file.outlineSuffix, rim);
         }
-        blockMesh = Mesh.BevelledBox(Vector3.One, Bevel);
+        // Blocks are only ever seen from the front: their sides and backs would be vertices that never show.
+        blockMesh = Mesh.BevelledFront(Vector3.One, Bevel);
         outlineMesh = BuildOutlineMesh(rim);
         BlockLooks.AddMesh(file.mesh, blockMesh);
         BlockLooks.AddMesh(file.outlineMesh, outlineMesh);
@@ -41,18 +42,31 @@ public sealed class ContentLooks
     /// <summary>The kind colour of a material, for effects in the block's colour; grey when unknown.</summary>
     public Color ColorOf(string? name) => name != null && _colors.TryGetValue(name, out var c) ? c : Color.Gray;
 
-    /// <summary>Gives every material its texture once a graphics device exists.</summary>
+    /// <summary>
+    /// Gives the materials their textures once a graphics device exists: one atlas for every kind, so that blocks of
+    /// all kinds draw in one batch (apart from the glowing ones).
+    /// </summary>
     public void CreateTextures(GraphicsDevice device)
     {
-        foreach (var (material, pixels) in _materials.Values)
+        var pending = _materials.Values.Where(m => m.material.texture == null).ToList();
+        if (pending.Count == 0) return;
+        var atlas = new TextureAtlas(BlockTexturePatterns.Size, pending.Count);
+        for (int i = 0; i < pending.Count; i++) atlas.Put(i, pending[i].pixels);
+        Texture2D texture;
+        try { texture = TextureFactory.Upload(device, atlas.width, atlas.height, atlas.pixels); }
+        catch (Exception e)
         {
-            if (material.texture != null) continue;
-            try
-            {
-                material.texture = TextureFactory.Upload(device, BlockTexturePatterns.Size, BlockTexturePatterns.Size, pixels);
-                material.color = Color.White;
-            }
-            catch (Exception e) { Log.Exception(e, $"[ContentLooks] texture of '{material.name}'"); }
+            Log.Exception(e, "[ContentLooks] block texture atlas");
+            return;
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var material = pending[i].material;
+            var (scale, offset) = atlas.Tiling(i);
+            material.texture = texture;
+            material.textureScale = scale;
+            material.textureOffset = offset;
+            material.color = Color.White;
         }
     }
 
@@ -69,9 +83,9 @@ public sealed class ContentLooks
     Mesh BuildOutlineMesh(Color rim)
     {
         var mesh = new Mesh("block outline");
-        mesh.Append(Mesh.BevelledBox(Vector3.One * 0.92f, Bevel), Matrix.Identity, Color.White);
-        // A dark plate behind the cube shows as a rim around it.
-        mesh.Append(Mesh.Box(new Vector3(1.04f, 1.04f, 0.5f)), Matrix.CreateTranslation(0f, 0f, 0.3f), rim);
+        mesh.Append(Mesh.BevelledFront(Vector3.One * 0.92f, Bevel), Matrix.Identity, Color.White);
+        // A dark plate behind the cube shows as a rim around it; only its front is ever seen.
+        mesh.Append(Mesh.Quad(new Vector2(1.04f)), Matrix.CreateTranslation(0f, 0f, 0.05f), rim);
         return mesh;
     }
 

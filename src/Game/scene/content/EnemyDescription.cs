@@ -17,7 +17,7 @@ public sealed class EnemyDescription
     public string[] blocks = Array.Empty<string>();
     public EnemyUnitPlacement[] units = Array.Empty<EnemyUnitPlacement>();
     public EnemyUnitSwap[] swaps = Array.Empty<EnemyUnitSwap>();
-    /// <summary>Cell of the "Target" node; none puts it at the middle of the block rows.</summary>
+    /// <summary>Cell of the "Target" node that the battle camera frames; none puts it at the far end of the bottom row.</summary>
     public int[]? target;
     public EnemyExplosiveBlock tnt = new();
 

@@ -18,6 +18,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
     readonly int _unitKindCount;
     readonly TankData? _tankData;
     GridUnit[]? _playerUnits;
+    Dictionary<int, GridUnit>? _playerAlternatives;
     GameObject? _highlightFrame;
     readonly Dictionary<string, GameObject?> _cache = new(StringComparer.Ordinal);
 
@@ -54,7 +55,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
         BuildEnemy(root.transform, description);
         foreach (var gate in description.gates) BuildGate(root.transform, gate);
         var playerTarget = _scene.CreateObject("PlayerTarget", root.transform);
-        playerTarget.transform.localPosition = new Vector3(0f, 1f, 0f);
+        playerTarget.transform.localPosition = new Vector3(0f, GroundY, 0f);
+        playerTarget.AddComponent<TankEdgeAnchor>()._level = level;
         level._playerTarget = playerTarget.transform;
         return root;
     }
@@ -127,6 +129,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         drawer._tankRigidbody = body;
         drawer._blockPrefabs = _blocks.kinds.ToArray();
         drawer._unitPrefabs = _playerUnits ??= PlayerUnitTemplates();
+        drawer._unitSwapPairs = PlayerSwapPairs();
         drawer._tankData = _tankData;
         drawer._blockGroupPrefab = _blocks.group;
         drawer._groundY = GroundY;
@@ -148,6 +151,26 @@ public sealed class LevelContentLoader : ILevelContentLoader
         for (int kind = 1; kind <= _unitKindCount; kind++)
             if (_units.Get(kind, UnitSide.Player) is { } unit) templates.Add(WithMergeTier(unit));
         return _playerUnits = templates.ToArray();
+    }
+
+    /// <summary>The player's kinds that have an alternative look, each with the template of that look.</summary>
+    public IReadOnlyDictionary<int, GridUnit> PlayerAlternativeTemplates()
+    {
+        if (_playerAlternatives != null) return _playerAlternatives;
+        var alternatives = new Dictionary<int, GridUnit>();
+        foreach (int kind in _units.alternativeKinds)
+            if (_units.Alternative(kind, UnitSide.Player) is { } unit) alternatives[kind] = WithMergeTier(unit);
+        return _playerAlternatives = alternatives;
+    }
+
+    /// <summary>Saved units of a kind with an alternative look come back in that look under the swap switch.</summary>
+    Drawer.UnitPrefabSwapPair[] PlayerSwapPairs()
+    {
+        var originals = PlayerUnitTemplates();
+        return PlayerAlternativeTemplates()
+            .Select(a => new Drawer.UnitPrefabSwapPair { originalPrefab = originals.FirstOrDefault(u => Drawer.UnitId(u) == a.Key), altPrefab = a.Value })
+            .Where(p => p.originalPrefab != null)
+            .ToArray();
     }
 
     /// <summary>The tank editor keeps every placed unit's tier; a template without one gets it here.</summary>
@@ -177,8 +200,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
             if (template != null) PlaceUnit(enemy, template, piece, Layers.Enemy);
         }
         var target = _scene.CreateObject("Target", go.transform);
-        int top = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.y);
-        target.transform.localPosition = new Vector3(0f, top * 0.5f, 0f);
+        int far = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.x);
+        target.transform.localPosition = new Vector3(far * 0.5f, 0f, 0f);
     }
 
     /// <summary>An enemy tank in the combat description format, placed with its lower-left cell at the level's enemy spot.</summary>
@@ -212,6 +235,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         trigger.isTrigger = true;
         var gate = go.AddComponent<Gate>();
         gate._triggerCollider = trigger;
+        gate._multiplierLabel = GateLabel.Build(_scene, go.transform, description.height);
         gate.SetMultiplier(description.multiplier);
     }
 

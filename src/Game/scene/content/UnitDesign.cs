@@ -33,10 +33,21 @@ public sealed class UnitDesign
     public static UnitDesign? Load(string path) => Platform.assets.LoadJson<UnitDesign>(path);
 }
 
-/// <summary>The roster (content/Units/Roster): the design names of the unit kinds in id order.</summary>
+/// <summary>
+/// The roster (content/Units/Roster): the design names of the unit kinds in id order, and the alternative looks that
+/// the unit swap switch puts in their place.
+/// </summary>
 public sealed class UnitRoster
 {
     public string[] kinds = Array.Empty<string>();
+    public UnitAlternative[] alternatives = Array.Empty<UnitAlternative>();
 
     public static UnitRoster? Load() => Platform.assets.LoadJson<UnitRoster>(UnitDesign.RosterPath);
+}
+
+/// <summary>A kind's alternative design: the same kind played alike, with a look of its own.</summary>
+public sealed class UnitAlternative
+{
+    public int kind;
+    public string design = "";
 }

@@ -39,6 +39,7 @@ public static class DebugOverlayBuilder
         hub.fpsViewPrefab = BuildFpsViewTemplate(scene, look);
         hub.noConnectionWindowPrefab = BuildNoConnectionTemplate(scene, look);
         BuildLevelButtons(hub, canvas.transform, look);
+        hub.emergencyNextButton = BuildEmergencyButton(canvas.transform, look);
 
         var command = scene.CreateObject("HiddenCommand", hub.transform).AddComponent<HiddenCommand>();
         command.SetPassword(password ?? HiddenCommandSettings.LoadPassword(Platform.assets));
@@ -47,28 +48,16 @@ public static class DebugOverlayBuilder
         return command;
     }
 
-    /// <summary>
-    /// The overlay of the game scene: the hub's windows with the game controller's debug moves; in a window played
-    /// by hand, also the review window as the hub's store review (a bot or a headless run keeps the logged one, as
-    /// nobody would answer the window) and a gamepad's rumble as the vibrator. Call before the hub starts.
-    /// </summary>
-    public static void BuildForGame(Scene scene, SystemService hub, Manager manager, FrameLoop loop, HostOptions options)
+    /// <summary>The overlay of the game scene: the hub's windows with the game controller's debug moves. Call before the hub starts.</summary>
+    public static void BuildForGame(Scene scene, SystemService hub, Manager manager, FrameLoop loop)
     {
-        var look = GameLook();
         var actions = DebugGameActions.Create(manager.GetDrawer, loop, TimeScaleManager.ToggleDebugSpeedUp,
             () => TimeScaleManager.isDebugSpeedUp, manager.ShowRewardChoices, manager.DebugChangeLoop);
-        Build(scene, hub, look, actions);
-        if (options.headless || options.autoplay) return;
-        var dialog = BuildReviewDialog(scene, look);
-        dialog.transform.SetParent(hub.transform, false);
-        var gamepad = new GamepadVibrationDevice();
-        scene.AddSystem(gamepad);
-        hub.backends = ServiceBackends.CreateLocal(Platform.persistentDataPath, ServiceBackends.localAdMode,
-            storeReview: dialog, vibrator: new Vibrator(gamepad));
+        Build(scene, hub, GameLook(), actions);
     }
 
     /// <summary>Rounded panels and the bundled font in a window; plain tints without a graphics device.</summary>
-    static ScreenLook GameLook()
+    public static ScreenLook GameLook()
     {
         if (Platform.graphicsDevice is not { } device) return ScreenLook.Plain;
         return ScreenLook.Create(device, UiFonts.Load(UiFonts.DefaultFontPath), null);
@@ -110,7 +99,11 @@ public static class DebugOverlayBuilder
         menu.versionsText = InfoText(panel, "Versions", -130f, 150f, 38f, look);
         menu.resolutionText = InfoText(panel, "Resolution", -290f, 50f, 38f, look);
         menu.testGroupText = InfoText(panel, "TestGroups", -350f, 260f, 36f, look);
-        menu.errorText = InfoText(panel, "LastError", -620f, 120f, 30f, look);
+        // Errors can be any length: the box clips them.
+        var errorBox = ScreenKit.At(panel.transform, "LastError", Top, new Vector2(0f, -620f), new Vector2(920f, 120f));
+        errorBox.gameObject.AddComponent<RectMask2D>();
+        menu.errorText = ScreenKit.FillLabel(errorBox.transform, "Text", "", 30f, look, TextAnchor.UpperLeft);
+        menu.errorText.bestFit = false;
         menu.errorText.color = ErrorColor;
 
         menu.fpsToggle = Switch(panel, "FpsToggle", "FPS", new Vector2(-235f, -760f), look);
@@ -211,6 +204,17 @@ public static class DebugOverlayBuilder
         var next = ScreenKit.Button(ScreenKit.At(root.transform, "NextLevel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(220f, 140f)),
             "LV >", ScreenLook.NeutralColor, look, 52f);
         hub.SetLevelButtons(root.gameObject, prev, next);
+    }
+
+    /// <summary>
+    /// The way on from an ad that never closes: a wide button over the ad card, hidden until the ad service shows it.
+    /// </summary>
+    static Button BuildEmergencyButton(Transform canvas, ScreenLook look)
+    {
+        var rect = ScreenKit.At(canvas, "EmergencyNextButton", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(760f, 150f));
+        var button = ScreenKit.Button(rect, "Continue the game", ScreenLook.PrimaryColor, look, 52f);
+        rect.gameObject.SetActive(false);
+        return button;
     }
 
     /// <summary>The review window on its own top canvas, to be given to the hub's backends as its store review.</summary>

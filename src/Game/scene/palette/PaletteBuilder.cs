@@ -4,8 +4,9 @@ using Tankwright.Engine;
 namespace Tankwright;
 
 /// <summary>
-/// Builds the palette row: a horizontal scroll view of toggle buttons in one exclusive group, the eraser first, then
-/// one button per block kind and per unit kind. Each button has its icon, count text, lock shield with the unlock
+/// Builds the palette row: toggle buttons in one exclusive group, the eraser first in a slot of its own at the left
+/// (always in reach), then a horizontal scroll view of one button per block kind and per unit kind, with an arrow at
+/// each edge while more buttons lie beyond it. Each button has its icon, count text, lock shield with the unlock
 /// level and button, and a "new" badge. The row fills the rectangle the caller gives it.
 /// </summary>
 public static class PaletteBuilder
@@ -20,6 +21,8 @@ public static class PaletteBuilder
     static readonly Color ShieldColor = new(0.05f, 0.06f, 0.09f, 0.78f);
     static readonly Color UnlockColor = new(0.20f, 0.70f, 0.30f, 1f);
     static readonly Color BadgeColor = new(0.91f, 0.22f, 0.20f, 1f);
+    static readonly Color CueColor = new(0.10f, 0.13f, 0.18f, 0.85f);
+    const float CueWidth = 56f;
 
     /// <summary>The row under <paramref name="parent"/>, stretched over it; anchor <see cref="Palette.root"/> to place it.</summary>
     public static Palette Build(Transform parent, IEnumerable<Block> blockTemplates, IEnumerable<GridUnit> unitTemplates,
@@ -28,13 +31,18 @@ public static class PaletteBuilder
         var root = RectTransform.Create("Palette", parent);
         root.Stretch();
         root.gameObject.AddComponent<Image>().color = Backdrop;
-        var scroll = root.gameObject.AddComponent<ScrollRect>();
+        float eraserSlot = withEraser ? ButtonWidth + Spacing : 0f;
+        var eraserHolder = Child(root, "EraserSlot", Vector2.Zero, new Vector2(0f, 1f), new Vector2(Spacing, 0f), new Vector2(Spacing + eraserSlot, 0f));
+        var scrollArea = Child(root, "Row", Vector2.Zero, Vector2.One, new Vector2(eraserSlot, 0f), Vector2.Zero);
+        var scroll = scrollArea.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = true;
         scroll.vertical = false;
         scroll.movementType = ScrollMovementType.Clamped;
 
-        var viewport = RectTransform.Create("Viewport", root.transform);
+        var viewport = RectTransform.Create("Viewport", scrollArea.transform);
         viewport.Stretch();
+        // The row's own touch area, so that a drag between buttons scrolls it.
+        viewport.gameObject.AddComponent<Image>().color = Color.Transparent;
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = RectTransform.Create("Content", viewport.transform);
         content.anchorMin = new Vector2(0f, 0f);
@@ -51,7 +59,7 @@ public static class PaletteBuilder
         scroll.content = content;
 
         var buttons = new List<SelectDrawButton>();
-        if (withEraser) buttons.Add(BuildButton(content, group, DrawMode.Delete, null, null, icons.eraser, "Eraser"));
+        if (withEraser) buttons.Add(PinnedEraser(eraserHolder, group, icons));
         foreach (var block in blockTemplates)
             buttons.Add(BuildButton(content, group, DrawMode.Block, block, null, icons.Find(DrawMode.Block, block.id), "Block_" + block.id));
         foreach (var unit in unitTemplates)
@@ -59,7 +67,47 @@ public static class PaletteBuilder
             int id = Drawer.UnitId(unit);
             buttons.Add(BuildButton(content, group, DrawMode.Unit, null, unit, icons.Find(DrawMode.Unit, id), "Unit_" + id));
         }
+        AddScrollCues(scrollArea, scroll);
         return new Palette(root, scroll, group, buttons);
+    }
+
+    /// <summary>Gives each unit button the alternative look of its kind, which the unit swap switch places instead.</summary>
+    public static void SetAlternatives(GameObject? paletteRoot, IReadOnlyDictionary<int, GridUnit> alternatives)
+    {
+        if (paletteRoot == null) return;
+        foreach (var button in paletteRoot.GetComponentsInChildren<SelectDrawButton>(true))
+            if (button.drawMode == DrawMode.Unit && button._archerPrefab != null && alternatives.TryGetValue(Drawer.UnitId(button._archerPrefab), out var alt))
+                button._archerPrefabAlt = alt;
+    }
+
+    static SelectDrawButton PinnedEraser(RectTransform holder, ToggleGroup group, PaletteIconSet icons)
+    {
+        var eraser = BuildButton(holder, group, DrawMode.Delete, null, null, icons.eraser, "Eraser");
+        var rect = eraser.gameObject.GetComponent<RectTransform>()!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0f, 0.5f);
+        rect.pivot = new Vector2(0f, 0.5f);
+        rect.anchoredPosition = Vector2.Zero;
+        return eraser;
+    }
+
+    /// <summary>An arrow over each end of the row, shown while buttons lie beyond that end.</summary>
+    static void AddScrollCues(RectTransform area, ScrollRect scroll)
+    {
+        var cue = area.gameObject.AddComponent<PaletteScrollCue>();
+        cue._scroll = scroll;
+        cue._left = Cue(area, "MoreLeft", 0f, "<");
+        cue._right = Cue(area, "MoreRight", 1f, ">");
+    }
+
+    static GameObject Cue(RectTransform area, string name, float side, string arrow)
+    {
+        var rect = Child(area, name, new Vector2(side, 0f), new Vector2(side, 1f), new Vector2(-CueWidth * 0.5f, 0f), new Vector2(CueWidth * 0.5f, 0f));
+        var image = rect.gameObject.AddComponent<Image>();
+        image.color = CueColor;
+        image.raycastTarget = false;
+        Label(rect, "Arrow", arrow, 56f);
+        rect.gameObject.SetActive(false);
+        return rect.gameObject;
     }
 
     static SelectDrawButton BuildButton(RectTransform content, ToggleGroup group, DrawMode mode, Block? block, GridUnit? unit,

@@ -15,7 +15,8 @@ public static class PaletteIconPainter
     readonly record struct Part(float x, float y, float w, float h, Tone tone, float angle = 0f);
 
     static readonly Color DarkTone = new(0.14f, 0.15f, 0.17f, 1f);
-    static readonly Color PlayerBase = new(0.16f, 0.62f, 0.66f, 1f);
+    // The base the player's units stand on, as on the board.
+    static readonly Color PlayerBase = Scenes.LookColors.PlayerBase;
 
     static readonly Part[] TurretBase = { new(14, 8, 72, 16, Tone.Base), new(24, 22, 52, 36, Tone.Main) };
 
@@ -34,7 +35,9 @@ public static class PaletteIconPainter
         ["cracks"] = new Part[] { new(0, 0, 100, 100, Tone.Main), new(10, 60, 50, 6, Tone.Accent, -30f), new(40, 40, 50, 6, Tone.Accent, 35f),
             new(20, 20, 40, 6, Tone.Accent, 20f), new(60, 78, 30, 5, Tone.Accent, -15f) },
 
-        ["bow"] = With(new Part(42, 52, 46, 6, Tone.Dark, 45f), new(50, 40, 8, 44, Tone.Accent, 45f), new(60, 62, 30, 5, Tone.Accent, 45f)),
+        // A bow standing on the turret, its string to the left and an arrow nocked across it.
+        ["bow"] = With(new Part(63, 80, 8, 20, Tone.Accent, 28f), new(68, 66, 8, 16, Tone.Accent), new(63, 48, 8, 20, Tone.Accent, -28f),
+            new(56, 52, 3, 44, Tone.Dark), new(36, 72, 56, 5, Tone.Dark), new(86, 69, 11, 11, Tone.Dark, 45f)),
         ["rifle"] = With(new Part(44, 52, 52, 8, Tone.Dark, 30f)),
         ["cannon"] = With(new Part(40, 48, 44, 22, Tone.Accent, 35f)),
         ["bomb"] = With(new Part(30, 52, 40, 40, Tone.Accent, 45f), new(54, 84, 14, 6, Tone.Main, -30f)),
@@ -44,6 +47,14 @@ public static class PaletteIconPainter
         ["twin"] = With(new Part(44, 56, 48, 7, Tone.Dark, 30f), new(48, 44, 48, 7, Tone.Dark, 30f), new(84, 70, 8, 8, Tone.Accent)),
         ["disc"] = With(new Part(44, 52, 36, 8, Tone.Dark, 35f), new(64, 64, 28, 28, Tone.Accent), new(64, 64, 28, 28, Tone.Accent, 45f)),
         ["laser"] = With(new Part(44, 54, 40, 6, Tone.Dark, 40f), new(72, 74, 12, 12, Tone.Accent, 45f), new(78, 82, 22, 3, Tone.Accent, 40f)),
+
+        // The heads-up buttons' glyphs.
+        ["eye"] = new Part[] { new(20, 20, 60, 60, Tone.Main, 45f), new(36, 36, 28, 28, Tone.Accent, 45f), new(43, 43, 14, 14, Tone.Dark, 45f) },
+        ["enemy"] = new Part[] { new(10, 14, 80, 16, Tone.Dark), new(16, 30, 68, 24, Tone.Main), new(36, 54, 30, 18, Tone.Main),
+            new(4, 60, 36, 8, Tone.Accent) },
+        ["gear"] = new Part[] { new(22, 22, 56, 56, Tone.Main), new(22, 22, 56, 56, Tone.Main, 45f), new(38, 38, 24, 24, Tone.Dark) },
+        ["upgrade"] = new Part[] { new(38, 8, 24, 46, Tone.Main), new(24, 38, 52, 52, Tone.Main, 45f), new(44, 14, 12, 36, Tone.Accent) },
+        ["coins"] = new Part[] { new(10, 12, 56, 56, Tone.Main, 45f), new(34, 34, 56, 56, Tone.Main, 45f), new(52, 52, 20, 20, Tone.Accent, 45f) },
 
         ["eraser"] = new Part[] { new(14, 36, 44, 30, Tone.Accent, -30f), new(46, 36, 40, 30, Tone.Main, -30f) },
     };

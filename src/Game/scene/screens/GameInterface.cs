@@ -26,11 +26,14 @@ public static class GameInterface
         surface.gameObject.AddComponent<Tarnfeld.Plinthcast.MainButton>()._manager = manager;
 
         var top = Element(root, "TopBar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -120f), new Vector2(0f, 240f));
-        manager._levelText = Label(top, "LevelText", "Level 1", 84f, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(600f, 120f));
+        // Left of centre with room for "Level 100", so that it keeps clear of the coin box.
+        manager._levelText = Label(top, "LevelText", "Level 1", 72f, new Vector2(0.5f, 0.5f), new Vector2(-40f, 20f), new Vector2(440f, 120f));
         var hard = Label(top, "HardLevelLabel", "HARD", 56f, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(300f, 80f));
         hard.color = new Color(255, 80, 60);
         manager._hardLevelLabel = hard.gameObject;
         manager._coinManager = CoinDisplay(scene, top);
+        var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, 48f);
+        retry.onClick.AddListener(manager.Reset);
 
         var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
         // The merge popup switches the bar's touches off while it is open, so a tap cannot start a fight under it.
@@ -46,17 +49,19 @@ public static class GameInterface
             ? ScreenLook.Plain
             : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
         manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
-        manager._settingsPopup = ScreenSettings.Build(root.transform, look, new Vector2(-90f, -300f));
 
-        manager._upgradeMenuButton = BigButton(Element(root, "UpgradeHolder", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(170f, 700f), new Vector2(300f, 150f)),
-            "UpgradeMenuButton", "UPGRADE", Vector2.Zero, new Vector2(300f, 150f), new Color(90, 120, 230), 52f);
-        var adCoins = BigButton(Element(root, "AdCoinHolder", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-200f, -330f), new Vector2(300f, 120f)),
-            "AdCoinButton", "+COINS (AD)", Vector2.Zero, new Vector2(300f, 120f), new Color(250, 145, 40), 40f);
+        // Two columns of heads-up buttons under the top bar, clear of the tank in the middle.
+        manager._eyeToggle = HudButtons.Switch(root.transform, "EyeToggle", new Vector2(0f, 1f), HudSlot(0, left: true), "EYE", "eye", true, look);
+        manager._upgradeMenuButton = HudButtons.Button(Holder(root, "UpgradeHolder", new Vector2(0f, 1f), HudSlot(1, left: true)), "UpgradeMenuButton",
+            ScreenKit.Centre, Vector2.Zero, "UPGRADE", "upgrade", new Color(90, 120, 230), look);
+        var adCoins = HudButtons.Button(Holder(root, "AdCoinHolder", new Vector2(1f, 1f), HudSlot(1, left: false)), "AdCoinButton",
+            ScreenKit.Centre, Vector2.Zero, "+COINS", "coins", ScreenLook.AdColor, look);
+        ScreenKit.AdMark(adCoins.transform, look, new Vector2(0f, 1f), new Vector2(10f, 14f)).transform.localScale = new Vector3(0.7f, 0.7f, 1f);
         manager._adCoinButtons = new Button?[] { adCoins };
-
-        manager._eyeToggle = SwitchButton(root, "EyeToggle", "EYE", new Vector2(0f, 1f), new Vector2(110f, -330f), true);
-        var preview = SwitchButton(root, "EnemyPreview", "ENEMY", new Vector2(1f, 0.5f), new Vector2(-110f, 180f), false);
+        var preview = HudButtons.Switch(root.transform, "EnemyPreview", new Vector2(1f, 1f), HudSlot(2, left: false), "ENEMY", "enemy", false, look);
         preview.onValueChanged.AddListener(manager.LookEnemy);
+        // Built after the heads-up buttons so that its dim covers them.
+        manager._settingsPopup = ScreenSettings.Build(root.transform, look, HudSlot(0, left: false));
         manager._enemyPreviewToggle = preview;
         manager._hideWhenBattle = new GameObject?[]
         {
@@ -88,7 +93,7 @@ public static class GameInterface
     static void BuildPalette(RectTransform bottom, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds)
     {
         var holder = Element(bottom, "PaletteRow", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -130f), new Vector2(-40f, PaletteBuilder.ButtonHeight + 30f));
-        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, PaletteIconSet.Load());
+        var palette = PaletteBuilder.Build(holder.transform, blockKinds, unitKinds, KindIcons.looks);
         manager._selectButtonRoot = palette.root.gameObject;
         manager._selectToggleGroup = palette.group;
     }
@@ -112,6 +117,7 @@ public static class GameInterface
         label.color = Color.White;
         label.outlineColor = new Color(20, 30, 50);
         label.outlineWidth = 3f;
+        label.bestFit = true;
         return label;
     }
 
@@ -124,30 +130,25 @@ public static class GameInterface
         return button;
     }
 
-    /// <summary>A round on/off switch with a label; its mark shows while it is on.</summary>
-    static Toggle SwitchButton(RectTransform root, string name, string label, Vector2 anchor, Vector2 position, bool on)
-    {
-        var rect = Element(root, name, anchor, anchor, position, new Vector2(170f, 170f));
-        rect.gameObject.AddComponent<Image>().color = Panel;
-        var mark = Element(rect, "On", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
-        var markImage = mark.gameObject.AddComponent<Image>();
-        markImage.color = new Color(80, 150, 230);
-        markImage.raycastTarget = false;
-        Label(rect, "Label", label, 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
-        var toggle = rect.gameObject.AddComponent<Toggle>();
-        toggle.graphic = markImage;
-        toggle.SetIsOnWithoutNotify(on);
-        markImage.enabled = on;
-        return toggle;
-    }
+    /// <summary>The centre of heads-up slot <paramref name="row"/> (0 at the top) in the left or right column, from its top corner.</summary>
+    public static Vector2 HudSlot(int row, bool left) =>
+        new(left ? HudColumnInset : -HudColumnInset, -HudTop - row * (HudButtons.Size.Y + HudSpacing));
+
+    const float HudColumnInset = 105f;
+    const float HudTop = 340f;
+    const float HudSpacing = 26f;
+
+    /// <summary>A holder the size of a heads-up button, shown and hidden as a whole by the tutorials and the fight.</summary>
+    static Transform Holder(RectTransform root, string name, Vector2 anchor, Vector2 position) =>
+        Element(root, name, anchor, anchor, position, HudButtons.Size).transform;
 
     static CoinManager CoinDisplay(Scene scene, RectTransform top)
     {
-        var panel = Element(top, "CoinDisplay", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-200f, 20f), new Vector2(340f, 110f));
+        var panel = Element(top, "CoinDisplay", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-180f, 20f), new Vector2(300f, 110f));
         panel.gameObject.AddComponent<Image>().color = Panel;
         var icon = Element(panel, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(80f, 80f));
         icon.gameObject.AddComponent<Image>().color = Gold;
-        var count = Label(panel, "CoinText", "0", 64f, new Vector2(0.6f, 0.5f), Vector2.Zero, new Vector2(220f, 100f));
+        var count = Label(panel, "CoinText", "0", 60f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
         var coins = panel.gameObject.AddComponent<CoinManager>();
         coins._coinIcon = icon;
         coins._coinCountTexts = new[] { count };

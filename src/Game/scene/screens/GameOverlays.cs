@@ -24,6 +24,7 @@ public static class GameOverlays
     public static void Build(Scene scene, Transform parent, RectTransform root, Manager manager, ScreenLook look, IEnumerable<EntityData?> upgradeData)
     {
         manager._selectedRewardIcon = BuildRewardIcon(root.transform);
+        manager._kindIcons = look.kindIcons;
         manager._upgradeMenuUI = ScreenUpgradeMenu.Build(root.transform, look, upgradeData);
         manager._unlockNotificationPanel = ScreenWidgets.BuildUnlockNotice(root.transform, look);
         manager._mergeUnlockSprite = look.icons.Get(MergeIconPath);

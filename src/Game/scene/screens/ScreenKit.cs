@@ -81,6 +81,8 @@ public static class ScreenKit
         label.color = color ?? ScreenLook.TextColor;
         label.outlineColor = ScreenLook.Outline;
         label.outlineWidth = Math.Max(2f, fontSize / 16f);
+        // Longer texts (higher numbers, other languages) shrink into their box rather than run out of it.
+        label.bestFit = true;
         return label;
     }
 

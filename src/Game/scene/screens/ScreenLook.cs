@@ -39,6 +39,8 @@ public sealed class ScreenLook
     public Sprite? coin { get; }
     public FontSystem? font { get; }
     public IconLibrary icons { get; }
+    /// <summary>The kinds' pictures, painted the palette's way: the same with or without a graphics device.</summary>
+    public KindIconSource kindIcons => KindIcons.source;
 
     /// <summary>The headless look: no textures, the renderer's default font.</summary>
     public static ScreenLook Plain { get; } = new();

@@ -28,9 +28,19 @@ public static class ScreenRewardChoice
         ScreenKit.FillLabel(shield.transform, "Label", "x3", 72f, look);
         panel._shield = shield.gameObject;
 
+        // A centred row: the cards on show stay centred whatever their number.
+        var row = ScreenKit.Centred(root.transform, "Cards", new Vector2(0f, 60f), new Vector2(CARD_COUNT * CARD_SPACING, CardSize.Y));
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = CARD_SPACING - CardSize.X;
+        layout.childAlignment = TextAnchor.MiddleCenter;
         var cards = new RewardChoiceItem[CARD_COUNT];
         for (int i = 0; i < CARD_COUNT; i++)
-            cards[i] = BuildCard(root.transform, $"RewardChoiceItem_{i}", new Vector2((i - (CARD_COUNT - 1) / 2f) * CARD_SPACING, 60f), look);
+        {
+            cards[i] = BuildCard(row.transform, $"RewardChoiceItem_{i}", Vector2.Zero, look);
+            var element = cards[i].gameObject.AddComponent<LayoutElement>();
+            element.preferredWidth = CardSize.X;
+            element.preferredHeight = CardSize.Y;
+        }
         panel._rewardChoiceItems = cards;
 
         var getAll = ScreenKit.At(root.transform, "GetAllButton", ScreenKit.Centre, new Vector2(0f, -400f), new Vector2(720f, 150f));
@@ -53,10 +63,7 @@ public static class ScreenRewardChoice
     {
         var rect = ScreenKit.Centred(parent, name, position, CardSize);
         var item = rect.gameObject.AddComponent<RewardChoiceItem>();
-        item._icons = look.icons;
-        var kindIcons = PaletteIconSet.Load();
-        item._iconPainter = (holder, record) => PaletteIconPainter.Paint(holder,
-            kindIcons.Find(record.entityType == EntityType.Block ? DrawMode.Block : DrawMode.Unit, record.id));
+        item._kindIcons = look.kindIcons;
         item._bg = ScreenKit.Panel(rect, ScreenLook.NeutralColor, look);
         item._button = rect.gameObject.AddComponent<Button>();
         item._button.targetGraphic = item._bg;

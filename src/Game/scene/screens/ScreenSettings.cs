@@ -4,7 +4,7 @@ using Tankwright.Engine;
 
 namespace Tankwright.Scenes;
 
-/// <summary>Builds the settings popup and its open button (a gear in the top-right corner).</summary>
+/// <summary>Builds the settings popup and its open button (a gear among the heads-up buttons).</summary>
 public static class ScreenSettings
 {
     /// <summary>The popup, not yet started: the game manager calls <see cref="SettingsPopup.ManualStart"/>.</summary>
@@ -14,8 +14,7 @@ public static class ScreenSettings
         // The holder itself must not catch touches: only its button and, when open, the panel do.
         var popup = holder.gameObject.AddComponent<SettingsPopup>();
 
-        var open = ScreenKit.At(holder.transform, "OpenButton", new Vector2(1f, 1f), openButtonPosition, new Vector2(130f));
-        popup._openButton = ScreenKit.Button(open, "SET", ScreenLook.NeutralColor, look, 40f);
+        popup._openButton = HudButtons.Button(holder.transform, "OpenButton", new Vector2(1f, 1f), openButtonPosition, "SET", "gear", HudButtons.ButtonColor, look);
 
         var panel = ScreenKit.Fill(holder.transform, "Panel");
         popup._panel = panel.gameObject;

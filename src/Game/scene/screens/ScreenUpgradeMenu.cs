@@ -102,7 +102,7 @@ public static class ScreenUpgradeMenu
         card.sizeDelta = ItemSize;
         ScreenKit.Panel(card, ScreenLook.CardColor, look);
         var item = template.AddComponent<UpgradeItemButton>();
-        item._icons = look.icons;
+        item._kindIcons = look.kindIcons;
         item._detailButton = template.AddComponent<Button>();
 
         var icon = ScreenKit.At(card.transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(150f));
@@ -142,7 +142,7 @@ public static class ScreenUpgradeMenu
         var root = ScreenKit.Fill(parent, "DetailPopup");
         ScreenKit.Tint(root, ScreenLook.Backdrop);
         var popup = root.gameObject.AddComponent<EntityDetailPopup>();
-        popup._icons = look.icons;
+        popup._kindIcons = look.kindIcons;
 
         var window = ScreenKit.Centred(root.transform, "Window", Vector2.Zero, new Vector2(920f, 1320f));
         ScreenKit.Panel(window, ScreenLook.PanelColor, look);

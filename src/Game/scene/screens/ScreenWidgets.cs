@@ -40,7 +40,6 @@ public static class ScreenWidgets
     {
         var holder = ScreenKit.Fill(parent, "UnlockNotificationPanel");
         var notice = holder.gameObject.AddComponent<UnlockNotificationPanel>();
-        notice._icons = look.icons;
         var panel = ScreenKit.Fill(holder.transform, "Panel");
         ScreenKit.Tint(panel, ScreenLook.Backdrop);
         notice._panel = panel.gameObject;

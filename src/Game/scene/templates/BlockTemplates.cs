@@ -78,6 +78,8 @@ public sealed class BlockTemplates
         where T : Block, new()
     {
         var template = scene.CreateTemplate(name);
+        // The templates are the player's pieces (the palette places them as they are); an enemy's copy takes its own layer.
+        template.layer = Layers.PlayerBlock;
         // One cell is half a unit: the unit cube at half scale fills it.
         template.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
         var renderer = template.AddComponent<MeshRenderer>();

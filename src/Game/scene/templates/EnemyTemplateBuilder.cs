@@ -94,9 +94,10 @@ public static class EnemyTemplateBuilder
     static void AddTarget(Scene scene, GameObject root, EnemyDescription description, Vector2 gridSize)
     {
         var target = scene.CreateObject(TargetName, root.transform);
-        int[] cell = description.target ?? new[] { Widest(description.blocks) / 2, description.blocks.Length / 2 };
+        int[] cell = description.target ?? new[] { Math.Max(0, LastColumn(description.blocks)), 0 };
         target.transform.localPosition = new Vector3(cell[0] * gridSize.X, cell.Length > 1 ? cell[1] * gridSize.Y : 0f, 0f);
     }
 
-    static int Widest(string[] rows) => rows.Length == 0 ? 0 : rows.Max(r => r?.Length ?? 0);
+    /// <summary>The rightmost column that holds a block in any row; −1 without blocks.</summary>
+    static int LastColumn(string[] rows) => rows.Length == 0 ? -1 : rows.Max(r => (r ?? "").TrimEnd(Empty, ' ').Length - 1);
 }

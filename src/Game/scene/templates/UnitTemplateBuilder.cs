@@ -95,7 +95,6 @@ public static class UnitTemplateBuilder
             joint.enabled = false;
             archer._joint = joint;
         }
-        if (enemy) archer.sawSpinSpeed = -archer.sawSpinSpeed;
         switch (archer)
         {
             case Gunner gunner: gunner.bulletSpeed = design.bulletSpeed; break;

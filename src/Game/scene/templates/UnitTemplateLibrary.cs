@@ -12,6 +12,8 @@ public sealed class UnitTemplateLibrary
     readonly Dictionary<int, UnitDesign?> _designs = new();
     readonly Dictionary<(int, UnitSide, bool), Unit?> _units = new();
     readonly Dictionary<(string, UnitSide), Attack?> _projectiles = new();
+    readonly Dictionary<(int, UnitSide), Unit?> _alternatives = new();
+    UnitRoster? _rosterFile;
     string[]? _roster;
 
     public UnitTemplateLibrary(Scene scene) => _scene = scene;
@@ -20,7 +22,7 @@ public sealed class UnitTemplateLibrary
     public UnitDesign? Design(int kindId)
     {
         if (_designs.TryGetValue(kindId, out var known)) return known;
-        _roster ??= UnitRoster.Load()?.kinds ?? Array.Empty<string>();
+        _roster ??= roster?.kinds ?? Array.Empty<string>();
         UnitDesign? design = null;
         if (kindId >= 1 && kindId <= _roster.Length) design = UnitDesign.Load($"{UnitDesign.Folder}/{_roster[kindId - 1]}");
         else Log.Warning($"[UnitTemplateLibrary] no unit kind {kindId} in the roster");
@@ -35,6 +37,30 @@ public sealed class UnitTemplateLibrary
         var design = Design(kindId);
         Unit? unit = design == null ? null : UnitTemplateBuilder.Build(_scene, design, side, boss, Projectile(design.projectile, side));
         _units[key] = unit;
+        return unit;
+    }
+
+    UnitRoster? roster => _rosterFile ??= UnitRoster.Load();
+
+    /// <summary>The kinds that have an alternative look in the roster.</summary>
+    public IEnumerable<int> alternativeKinds => (roster?.alternatives ?? Array.Empty<UnitAlternative>()).Select(a => a.kind);
+
+    /// <summary>The alternative look of kind <paramref name="kindId"/> for a side, or none when the roster names none.</summary>
+    public Unit? Alternative(int kindId, UnitSide side)
+    {
+        var key = (kindId, side);
+        if (_alternatives.TryGetValue(key, out var known)) return known;
+        var entry = roster?.alternatives.FirstOrDefault(a => a.kind == kindId);
+        var design = entry == null ? null : UnitDesign.Load($"{UnitDesign.Folder}/{entry.design}");
+        if (entry != null && design == null) Log.Warning($"[UnitTemplateLibrary] alternative design '{entry.design}' of kind {kindId} is missing");
+        if (design != null && design.id != kindId)
+        {
+            Log.Warning($"[UnitTemplateLibrary] alternative design '{entry!.design}' has id {design.id}, not {kindId}; it is left out");
+            design = null;
+        }
+        Unit? unit = design == null ? null : UnitTemplateBuilder.Build(_scene, design, side, false, Projectile(design.projectile, side));
+        if (unit != null) unit.gameObject.name += "_Alt";
+        _alternatives[key] = unit;
         return unit;
     }
 

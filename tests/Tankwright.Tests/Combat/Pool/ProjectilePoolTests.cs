@@ -61,6 +61,33 @@ public sealed class ProjectilePoolTests : IDisposable
     }
 
     [Fact]
+    public void A_parked_projectile_keeps_its_body_out_of_play_and_strikes_for_real_when_sent_again()
+    {
+        var template = Template<Attack>(power: 2);
+        var first = Spawn(template, -20f);
+        _f.Run();
+        var body = first.body!.host!.body;
+        int bodiesInPlay = _f.scene.physics.bodyCount;
+        Spend(first);
+
+        // Parked: no longer counted, touched or found, though its body is kept.
+        Assert.Equal(bodiesInPlay - 1, _f.scene.physics.bodyCount);
+        Assert.Null(_f.scene.physics.OverlapPoint(new Vector2(-20f, 0f)));
+
+        var block = _f.Block(new Vector2(3f, 0f), 10);
+        _f.Run();
+        var reused = Spawn(template, 0f);
+        reused.body!.gravityScale = 0f;
+        reused.body.velocity = new Vector2(10f, 0f);
+        _f.RunSeconds(0.6f);
+
+        Assert.Same(first, reused);
+        Assert.Same(body, reused.body.host!.body);
+        Assert.Equal(8, block.currentLife);
+        Assert.Equal(1, _pool.ReadyCount(template));
+    }
+
+    [Fact]
     public void A_projectile_stays_in_play_until_the_end_of_the_frame_it_was_spent_in()
     {
         var template = Template<Attack>();

@@ -119,7 +119,8 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.True(unit.y == 0 || cells.ContainsKey((unit.x, unit.y - 1)), $"{level.enemy} unit at {unit.x},{unit.y} floats");
         }
         Assert.NotNull(enemy.target);
-        Assert.Contains(enemy.units, u => u.x == enemy.target![0] && u.y == enemy.target[1]);
+        // The battle camera frames the enemy's far end on the ground: the target is the last column of the tank, at y 0.
+        Assert.Equal(new[] { cells.Keys.Max(c => c.x), 0 }, enemy.target);
         Assert.All(level.gates, g =>
         {
             Assert.InRange(g.multiplier, 2, 5);

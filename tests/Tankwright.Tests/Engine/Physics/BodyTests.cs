@@ -222,6 +222,42 @@ public class BodyTests
         Assert.True(Vector3.Distance(new Vector3(10f, 1f, 0f), block.transform.position) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_split_each_body_weighs_what_its_blocks_weigh_and_spins_about_their_centre(bool useAutoMass)
+    {
+        var f = new PhysicsFixture();
+        f.physics.gravity = Vector2.Zero;
+        var whole = f.scene.CreateObject("whole");
+        var rbWhole = whole.AddComponent<Rigidbody2D>();
+        rbWhole.useAutoMass = useAutoMass;
+        rbWhole.mass = 6f;
+        var blocks = new List<GameObject>();
+        for (int x = 0; x < 12; x++)
+        {
+            var block = f.scene.CreateObject($"Block_{x}_0", whole.transform);
+            block.transform.localPosition = new Vector3(x * 0.5f, 0f, 0f);
+            block.AddComponent<BoxCollider2D>().size = new Vector2(0.5f);
+            blocks.Add(block);
+        }
+        var part = f.scene.CreateObject("part");
+        var rbPart = part.AddComponent<Rigidbody2D>();
+        rbPart.useAutoMass = useAutoMass;
+        rbPart.mass = 2f;
+
+        // The right third leaves in one step, as a split hands over its blocks.
+        foreach (var block in blocks.Skip(8)) block.transform.SetParent(part.transform, worldPositionStays: true);
+        f.Run(1);
+
+        float wholeMass = useAutoMass ? 8 * 0.25f : 6f, partMass = useAutoMass ? 4 * 0.25f : 2f;
+        Assert.Equal(wholeMass, rbWhole.mass, 4);
+        Assert.Equal(partMass, rbPart.mass, 4);
+        // Centres of mass in the middle of each part's blocks (the touching parts may have nudged each other).
+        Assert.Equal(blocks.Take(8).Average(b => b.transform.position.X), rbWhole.worldCenterOfMass.X, 3);
+        Assert.Equal(blocks.Skip(8).Average(b => b.transform.position.X), rbPart.worldCenterOfMass.X, 3);
+    }
+
     [Fact]
     public void Splitting_a_block_group_moves_blocks_to_the_new_body_and_keeps_their_ground_contact()
     {

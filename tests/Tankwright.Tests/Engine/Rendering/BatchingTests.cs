@@ -44,13 +44,14 @@ public class BatchingTests
     }
 
     [Fact]
-    public void Busy_fight_scene_draws_opaque_geometry_in_one_call_per_mesh_and_material()
+    public void Busy_fight_scene_draws_in_one_batch_per_way_of_drawing_whatever_the_meshes_and_colours()
     {
         var scene = BusyScene();
         var builder = new BatchBuilder();
         var batches = builder.Build(RenderRegistry.For(scene).meshRenderers, -1);
 
-        Assert.Equal(6 + 6 + 2, batches.Count);
+        // Lit untextured (blocks of six colours and units of six meshes) and unlit (shots of two colours).
+        Assert.Equal(2, batches.Count);
         Assert.Equal(930, batches.Sum(b => b.instances.Count));
         Assert.True(builder.drawCalls <= 30, $"{builder.drawCalls} draw calls");
         // The darkened blocks keep their colour inside the shared batch.
@@ -67,7 +68,7 @@ public class BatchingTests
         GameObject.DestroyImmediate(renderers[0].gameObject);
         var second = builder.Build(renderers, -1);
         Assert.Equal(929, second.Sum(b => b.instances.Count));
-        Assert.Equal(14, second.Count);
+        Assert.Equal(2, second.Count);
     }
 
     public static TheoryData<string, Action<MeshRenderer>, int> Exclusions => new()
@@ -145,6 +146,34 @@ public class BatchingTests
         var builder = new BatchBuilder();
         builder.Build(RenderRegistry.For(scene).meshRenderers, -1);
         Assert.Equal(expectedCalls, builder.drawCalls);
+    }
+
+    [Fact]
+    public void Materials_that_draw_alike_share_a_batch_and_keep_their_own_colour_and_tiling()
+    {
+        var scene = new Scene();
+        var quad = Mesh.Quad();
+        var box = Mesh.Box();
+        var red = new Material("red", Color.Red) { textureScale = new Vector2(0.5f, 0.5f) };
+        var blue = new Material("blue", Color.Blue) { textureScale = new Vector2(0.5f, 0.5f), textureOffset = new Vector2(0.5f, 0f) };
+        var glowing = new Material("glow", Color.White, Color.Orange);
+        var flat = new Material("flat", Color.White) { unlit = true };
+        AddRenderer(scene, quad, red, Vector3.Zero);
+        AddRenderer(scene, box, blue, Vector3.Zero);
+        AddRenderer(scene, quad, glowing, Vector3.Zero);
+        AddRenderer(scene, quad, flat, Vector3.Zero);
+
+        var batches = new BatchBuilder().Build(RenderRegistry.For(scene).meshRenderers, -1);
+
+        Assert.Equal(3, batches.Count);
+        var shared = batches[0];
+        Assert.Equal(2, shared.instances.Count);
+        var vertices = new MeshVertex[shared.vertexCount];
+        Assert.Equal(2, shared.WriteVertices(vertices, 0, 2));
+        Assert.All(vertices.Take(4), v => Assert.Equal(Color.Red, v.color));
+        Assert.All(vertices.Skip(4), v => Assert.Equal(Color.Blue, v.color));
+        Assert.All(vertices.Take(4), v => Assert.InRange(v.uv.X, 0f, 0.5f));
+        Assert.All(vertices.Skip(4), v => Assert.InRange(v.uv.X, 0.5f, 1f));
     }
 
     [Fact]

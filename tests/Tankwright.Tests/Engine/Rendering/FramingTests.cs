@@ -125,6 +125,23 @@ public class FramingTests
         Assert.Equal(480f + offset * 480f, screen.Y, 1);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Centring_on_the_box_spreads_an_uneven_group_over_the_whole_width(bool orthographic)
+    {
+        // Four members on the left, one on the right: the weighted centre leans left, the box's middle does not.
+        var layout = new Layout("uneven", [(-6f, 0f, 1f, 0f), (-5f, 1f, 1f, 0f), (-4f, 0f, 1f, 0f), (-5f, -1f, 1f, 0f), (6f, 0f, 1f, 0f)], 0f, 0.8f);
+        var (camera, framing, _, members) = Build(layout, orthographic);
+        framing.centreOnBox = true;
+        framing.SnapNow();
+        float left = camera.WorldToScreenPoint(members[0].position).X;
+        float right = camera.pixelWidth - camera.WorldToScreenPoint(members[4].position).X;
+        Assert.Equal(left, right, 1);
+        Assert.Equal(0.1f * camera.pixelWidth, left, 1);
+        Assert.Equal(camera.pixelHeight / 2f, camera.WorldToScreenPoint(new Vector3(0f, 0f, 0f)).Y, 1);
+    }
+
     [Fact]
     public void Zero_weight_and_inactive_targets_are_left_out()
     {

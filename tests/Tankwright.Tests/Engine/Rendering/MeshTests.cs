@@ -12,6 +12,7 @@ public class MeshTests
         { "bevelled box", () => Mesh.BevelledBox(new Vector3(1f), 0.1f) },
         { "flat bevelled box", () => Mesh.BevelledBox(new Vector3(2f, 0.4f, 1f), 0.5f) },
         { "open-backed bevelled box", () => Mesh.BevelledBox(new Vector3(1f), 0.2f, omitBack: true) },
+        { "bevelled front", () => Mesh.BevelledFront(new Vector3(1f), 0.2f) },
         { "cylinder", () => Mesh.Cylinder(0.5f, 1f, 9) },
         { "mirrored composite", () =>
             {
@@ -58,6 +59,39 @@ public class MeshTests
         Assert.Equal(64, open.vertexCount);
         Assert.All(open.vertices, v => Assert.True(v.normal.Z <= 0.1f));
         Assert.Equal(closed.vertices.Count(v => v.normal.Z <= 0.1f), open.vertexCount);
+    }
+
+    [Fact]
+    public void Bevelled_front_keeps_only_what_faces_the_viewer_and_covers_the_whole_face()
+    {
+        var closed = Mesh.BevelledBox(Vector3.One, 0.1f);
+        var front = Mesh.BevelledFront(Vector3.One, 0.1f);
+        Assert.Equal(32, front.vertexCount);
+        Assert.All(front.vertices, v => Assert.True(v.normal.Z < -0.1f));
+        Assert.Equal(closed.vertices.Count(v => v.normal.Z < -0.1f), front.vertexCount);
+        // Seen from the front it still spans the box's full outline.
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), front.bounds.Min);
+        Assert.Equal(0.5f, front.bounds.Max.X, 5);
+        Assert.Equal(0.5f, front.bounds.Max.Y, 5);
+    }
+
+    [Fact]
+    public void Atlas_tiles_keep_their_pixels_and_their_tiling_stays_inside_them()
+    {
+        var atlas = new TextureAtlas(4, 5);
+        Assert.Equal((12, 8), (atlas.width, atlas.height));
+        for (int i = 0; i < 5; i++) atlas.Put(i, Enumerable.Repeat(new Color(i * 40, 0, 0), 16).ToArray());
+        for (int i = 0; i < 5; i++)
+        {
+            var (scale, offset) = atlas.Tiling(i);
+            // The two opposite corners of a face, in pixels, land inside tile i and half a pixel clear of its edges.
+            foreach (var uv in new[] { offset, offset + scale })
+            {
+                int x = (int)(uv.X * atlas.width), y = (int)(uv.Y * atlas.height);
+                Assert.Equal(new Color(i * 40, 0, 0), atlas.pixels[y * atlas.width + x]);
+                Assert.InRange(uv.X * atlas.width - x, 0.49f, 0.51f);
+            }
+        }
     }
 
     [Fact]

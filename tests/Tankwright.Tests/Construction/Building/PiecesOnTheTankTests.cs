@@ -1,0 +1,65 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+using Tankwright.Tests.Driving;
+using Xunit;
+
+namespace Tankwright.Tests.Construction.Building;
+
+/// <summary>Blocks the player places in the running game, taken back, carried and struck as the layers say.</summary>
+[Collection("Globals")]
+public class PiecesOnTheTankTests
+{
+    static GameDriver WithBlockChosen(params (string, string)[] switches)
+    {
+        var game = GameDriver.AtBuilding(1, switches.Append(("isRogueLite", "false")).ToArray());
+        game.Tap(game.PaletteButton(DrawMode.Block));
+        return game;
+    }
+
+    [Fact]
+    public void The_eraser_takes_back_a_block_the_player_placed()
+    {
+        using var game = WithBlockChosen();
+        game.TapCell(0, 3);
+        int placed = game.drawer.currentBlockCount;
+
+        game.Tap(game.PaletteButton(DrawMode.Delete));
+        game.TapCell(0, 3);
+
+        Assert.False(game.drawer.blocks.ContainsKey(new GridCell(0, 3)));
+        Assert.Null(game.FindOrNull("Block_0_3"));
+        Assert.Equal(placed - 1, game.drawer.currentBlockCount);
+    }
+
+    [Fact]
+    public void A_placed_block_can_be_carried_to_another_cell()
+    {
+        using var game = WithBlockChosen(("useDrag", "true"), ("useBlockDrag", "true"));
+        game.TapCell(0, 3);
+        var block = game.drawer.blocks[new GridCell(0, 3)];
+
+        // The carried piece rides above the pointer: the pointer goes 0.7 units (1.4 cells) under the drop cell.
+        var lift = game.CellPoint(0, 0) - game.CellPoint(0, 1);
+        game.Drag(new[] { game.CellPoint(0, 3), game.CellPoint(3, 4) + lift * 1.4f, game.CellPoint(4, 4) + lift * 1.4f });
+
+        Assert.False(game.drawer.blocks.ContainsKey(new GridCell(0, 3)));
+        Assert.Same(block, game.drawer.blocks.GetValueOrDefault(new GridCell(4, 4)));
+    }
+
+    [Fact]
+    public void A_placed_block_stops_an_enemy_beam_and_lets_the_players_own_shots_through()
+    {
+        using var game = WithBlockChosen();
+        game.TapCell(0, 3);
+        var block = game.drawer.blocks[new GridCell(0, 3)];
+        game.scene.physics.SyncTransforms();
+
+        // The enemy laser's beam looks for the player's units and blocks.
+        var beamMask = Layers.GetMask("Player", "PlayerBlock");
+        var at = block.transform.position;
+        var hit = Physics2D.OverlapPoint(game.scene, new Vector2(at.X, at.Y), beamMask);
+        Assert.Same(block.gameObject, hit?.gameObject);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(block.gameObject.layer, Layers.PlayerBullet));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(block.gameObject.layer, Layers.EnemyBullet));
+    }
+}

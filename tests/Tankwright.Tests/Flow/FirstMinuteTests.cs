@@ -1,0 +1,159 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+using Tankwright.Scenes;
+using Xunit;
+
+namespace Tankwright.Tests.Flow;
+
+/// <summary>What a new player meets in the real scene: the level-1 guide, the gates' labels, the saws' spin.</summary>
+[Collection("Globals")]
+public class FirstMinuteTests
+{
+    static bool Building(GameSceneFixture f) =>
+        f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game && f.manager._level?.state == Level.LevelState.Drawing;
+
+    static FirstRunGuide Guide(GameSceneFixture f) => f.manager.gameObject.GetComponent<FirstRunGuide>()!;
+
+    static Vector2 Centre(Behaviour control) => control.gameObject.GetComponent<RectTransform>()!.screenRect.center;
+
+    static void Tap(GameSceneFixture f, Vector2 at)
+    {
+        f.input.Tap(at);
+        f.Frames(10);
+    }
+
+    /// <summary>Confirms the unlock notices a first level opens, as a player taps OK.</summary>
+    static void ConfirmNotices(GameSceneFixture f)
+    {
+        var notice = f.manager._unlockNotificationPanel!;
+        for (int i = 0; i < 10 && f.RunUntil(() => notice.isShowing, 2f); i++) Tap(f, Centre(notice._okButton!));
+        f.Frames(40);
+    }
+
+    static Vector2 CellOnScreen(GameSceneFixture f, Drawer drawer, GridCell cell)
+    {
+        var world = drawer.transform.TransformPoint(new Vector3(drawer.GridToPosition(cell), 0f));
+        var screen = Camera.Main(f.scene)!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    [Fact]
+    public void Level_one_guides_a_first_player_from_palette_to_cell_to_fight_once()
+    {
+        string prefs;
+        using (var f = new GameSceneFixture())
+        {
+            Assert.True(f.RunUntil(() => Building(f), 5f));
+            ConfirmNotices(f);
+            var guide = Guide(f);
+            var hand = f.manager.handGuide!;
+            Assert.Equal(FirstRunGuide.Step.Palette, guide.step);
+            Assert.True(hand.isAnimating);
+            var piece = f.manager.selectDrawButtons.Single(b => hand.currentTarget == b.gameObject.GetComponent<RectTransform>());
+            Assert.True(piece.currentCount > 0);
+
+            Tap(f, Centre(piece));
+            // A piece the palette had already chosen shows a moment longer: tapping it again changes nothing.
+            Assert.True(f.RunUntil(() => guide.step == FirstRunGuide.Step.Cell, 2f));
+            Assert.True(hand.isAnimating);
+            Assert.Null(hand.currentTarget);
+
+            var drawer = f.manager.GetDrawer()!;
+            var cell = FirstRunGuide.FreeCellOnTop(drawer);
+            Assert.False(drawer.blocks.ContainsKey(cell) || drawer.units.ContainsKey(cell));
+            Tap(f, CellOnScreen(f, drawer, cell));
+            Assert.True(drawer.blocks.ContainsKey(cell) || drawer.units.ContainsKey(cell));
+            Assert.Equal(FirstRunGuide.Step.Fight, guide.step);
+            var fight = f.manager.startFightButton!;
+            Assert.Same(fight.gameObject.GetComponent<RectTransform>(), hand.currentTarget);
+
+            Tap(f, Centre(fight));
+            Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
+            Assert.Equal(FirstRunGuide.Step.Done, guide.step);
+            Assert.False(hand.isAnimating);
+            prefs = File.ReadAllText(Path.Combine(Platform.persistentDataPath, "prefs.json"));
+            Assert.Contains(FirstRunGuide.DoneKey, prefs);
+            Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
+        }
+
+        // The next run reads the same store, on level 1 again (the first fight was left unfinished).
+        using var again = new GameSceneFixture();
+        File.WriteAllText(Path.Combine(Platform.persistentDataPath, "prefs.json"), prefs);
+        Platform.persistentDataPath = Platform.persistentDataPath;
+        Assert.True(again.RunUntil(() => Building(again), 5f));
+        ConfirmNotices(again);
+        again.Seconds(3f);
+        Assert.Equal(1, again.manager.currentLevelNumber);
+        Assert.NotEqual(FirstRunGuide.Step.Palette, Guide(again).step);
+        Assert.False(again.manager.handGuide!.isAnimating);
+    }
+
+    [Fact]
+    public void The_guide_waits_behind_the_unlock_notice_and_stays_off_after_level_one()
+    {
+        using (var f = new GameSceneFixture())
+        {
+            Assert.True(f.RunUntil(() => Building(f) && f.manager._unlockNotificationPanel!.isShowing, 5f));
+            f.Frames(5);
+            Assert.Equal(FirstRunGuide.Step.Waiting, Guide(f).step);
+            Assert.False(f.manager.handGuide!.isAnimating);
+        }
+        using var later = new GameSceneFixture(startLevel: 2);
+        Assert.True(later.RunUntil(() => Building(later), 5f));
+        ConfirmNotices(later);
+        Assert.Equal(FirstRunGuide.Step.Waiting, Guide(later).step);
+    }
+
+    public static IEnumerable<object[]> GatedLevels()
+    {
+        foreach (string table in new[] { "Default", "Hard" })
+        {
+            var levels = LevelTable.Load(table)!;
+            for (int row = 0; row < levels.count; row++)
+            {
+                var description = MasterDataStore.Load<LevelDescription>(levels._levelMetaDataList![row].loadPath ?? "");
+                if (description?.gates.Length > 0) yield return new object[] { table, row + 1, description.gates.Select(g => g.multiplier).ToArray() };
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(GatedLevels))]
+    public void Every_shipped_gate_shows_its_multiplier_over_it(string table, int level, int[] multipliers)
+    {
+        using var f = new GameSceneFixture(startLevel: level, switches: ("levelTableName", table));
+        Assert.True(f.RunUntil(() => Building(f), 5f));
+        f.Frames(2);
+        var gates = f.manager._level!.gameObject.GetComponentsInChildren<Gate>();
+        Assert.Equal(multipliers.OrderBy(m => m), gates.Select(g => g.GetMultiplier()).OrderBy(m => m));
+        var camera = Camera.Main(f.scene)!;
+        foreach (var gate in gates)
+        {
+            Assert.Equal($"x{gate.GetMultiplier()}", gate.labelText);
+            var label = gate._multiplierLabel!;
+            Assert.True(label.gameObject.activeInHierarchy);
+            var canvas = label.gameObject.GetComponentInParent<Canvas>()!;
+            Assert.NotNull(canvas.worldToScreen);
+            // Drawn where the camera sees the gate's top, not at the canvas origin.
+            var top = camera.WorldToScreenPoint(gate.transform.position);
+            var drawn = label.gameObject.GetComponent<RectTransform>()!.screenRect.center;
+            Assert.True(drawn.Y > top.Y && Math.Abs(drawn.X - top.X) < 20f, $"label at {drawn}, gate at {top}");
+        }
+    }
+
+    const int SawKind = 6;
+
+    [Fact]
+    public void Mounted_saws_of_both_sides_spin_as_their_record_says()
+    {
+        using var f = new GameSceneFixture(startLevel: 13);
+        Assert.True(f.RunUntil(() => Building(f), 5f));
+        var enemySaws = f.manager._level!.gameObject.GetComponentsInChildren<Archer>().Where(a => a.isSaw).ToArray();
+        Assert.NotEmpty(enemySaws);
+        var playerSaw = f.manager.GetDrawer()!.GetUnitPrefab(SawKind)!.gameObject.GetComponent<Archer>()!;
+        Assert.All(enemySaws.Append(playerSaw), saw => Assert.Equal(-200f, saw.sawSpinSpeed));
+        f.manager.StartFight();
+        f.Frames(1);
+        Assert.All(enemySaws, saw => Assert.True(saw.rigidbody!.angularVelocity < 0f));
+    }
+}

@@ -1,0 +1,103 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+using Tankwright.Scenes;
+using Xunit;
+using Xunit.Abstractions;
+using Rect = Tankwright.Engine.Rect;
+
+namespace Tankwright.Tests.Flow;
+
+/// <summary>Where the tanks land on a 540 × 960 screen in the building view, the enemy preview and the fight.</summary>
+[Collection("Globals")]
+public class SceneFramingTests
+{
+    readonly ITestOutputHelper _out;
+
+    public SceneFramingTests(ITestOutputHelper output) => _out = output;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(20)]
+    [InlineData(32)]
+    public void At_fight_start_the_two_tanks_span_most_of_the_width_above_a_low_ground_line(int level)
+    {
+        using var f = new GameSceneFixture(startLevel: level);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._startFightButton!);
+        Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
+        f.Seconds(0.6f);
+
+        var camera = Camera.Main(f.scene)!;
+        var player = f.ScreenBox(f.manager._level.drawer!);
+        var enemy = f.ScreenBox(f.manager._level.enemy!);
+        float ground = camera.WorldToScreenPoint(new Vector3(0f, LevelContentLoader.GroundY, 0f)).Y;
+        _out.WriteLine($"player {player} enemy {enemy} ground {ground}");
+        AssertInside(player, "player");
+        AssertInside(enemy, "enemy");
+        Assert.True(enemy.xMax - player.xMin > 0.8f * 540f, $"the tanks span {enemy.xMax - player.xMin:F0} of 540 pixels");
+        Assert.InRange(ground, 0.1f * 960f, 0.25f * 960f);
+    }
+
+    public enum Shape { Starting, Wide, Tall, WideAndTall }
+
+    /// <summary>Extra pieces of a tank brought from earlier levels, placed on the grid before looking at it.</summary>
+    static IEnumerable<(int x, int y)> Cells(Shape shape) => shape switch
+    {
+        Shape.Wide => Enumerable.Range(-7, 16).Select(x => (x, 0)),
+        Shape.Tall => Enumerable.Range(0, 10).Select(y => (3, y)),
+        Shape.WideAndTall => Enumerable.Range(-6, 14).Select(x => (x, 0)).Concat(Enumerable.Range(1, 8).Select(y => (-6, y))),
+        _ => Enumerable.Empty<(int, int)>(),
+    };
+
+    [Theory]
+    [InlineData(Shape.Starting)]
+    [InlineData(Shape.Wide)]
+    [InlineData(Shape.Tall)]
+    [InlineData(Shape.WideAndTall)]
+    public void While_building_the_whole_tank_stays_in_view_and_clear_of_the_buttons(Shape shape)
+    {
+        using var f = new GameSceneFixture(startLevel: 2);
+        Assert.True(f.ReachBuilding());
+        var drawer = f.manager._level!.drawer!;
+        foreach (var (x, y) in Cells(shape))
+            if (!drawer.blocks.ContainsKey(new GridCell(x, y))) drawer.DrawBlock(new GridCell(x, y), drawer._blockPrefabs[0]);
+        f.Seconds(1.5f);
+
+        var tank = f.ScreenBox(drawer);
+        _out.WriteLine($"{shape}: tank {tank}");
+        AssertInside(tank, "player");
+        AssertClearOfControls(f, tank);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(29)]
+    public void The_enemy_preview_shows_the_whole_enemy_clear_of_the_buttons(int level)
+    {
+        using var f = new GameSceneFixture(startLevel: level);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._enemyPreviewToggle!);
+        Assert.Equal(Level.LevelState.Enemy, f.manager._level!.state);
+        f.Seconds(1.5f);
+
+        var enemy = f.ScreenBox(f.manager._level.enemy!);
+        _out.WriteLine($"level {level}: enemy {enemy}");
+        AssertInside(enemy, "enemy");
+        AssertClearOfControls(f, enemy);
+    }
+
+    static void AssertClearOfControls(GameSceneFixture f, Rect tank)
+    {
+        foreach (var control in f.scene.FindObjectsOfType<Selectable>())
+        {
+            var rect = control.gameObject.GetComponent<RectTransform>();
+            if (rect == null || !control.gameObject.activeInHierarchy) continue;
+            Assert.False(rect.screenRect.Overlaps(tank), $"the tank at {tank} is under {control.gameObject.name} at {rect.screenRect}");
+        }
+    }
+
+    static void AssertInside(Rect box, string what) =>
+        Assert.True(box.xMin >= 0f && box.xMax <= 540f && box.yMin >= 0f && box.yMax <= 960f, $"{what} tank at {box} leaves the screen");
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+using Tankwright.Scenes;
+
+namespace Tankwright.Benchmarks;
+
+/// <summary>
+/// A fight of the real game, headless: two tanks built by the game's enemy template builder from the shipped block
+/// and unit kinds, <see cref="FightShape.Gap"/> apart, every unit firing by itself, and shots from the projectile
+/// pool topped up so that <see cref="FightShape.shots"/> are always alive, each aimed at a block of the other tank.
+/// Blocks break after <see cref="BareFightWorld.BlockHits"/> strikes, so groups split and parts fall while it runs.
+/// </summary>
+public sealed class GameFight
+{
+    const double Frame = 1.0 / 60.0;
+    const int RapidGunnerKind = 7;
+    const int UnitLife = 1_000_000;
+
+    readonly FightShape _shape;
+    readonly Scene _scene = new(3);
+    readonly Transform _level;
+    readonly Container[] _tanks = new Container[2];
+    readonly Attack?[] _templates = new Attack?[2];
+    readonly Random _random = new(7);
+    readonly int _blocksAtStart, _groupsAtStart;
+    int _next;
+
+    public GameFight(FightShape shape)
+    {
+        _shape = shape;
+        CombatLayers.Configure();
+        _level = _scene.CreateObject("Level").AddComponent<BenchmarkLevel>().transform;
+        var ground = _scene.CreateObject("Ground");
+        ground.layer = Layers.Ground;
+        ground.tag = Archer.GroundTag;
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(200f, 1f);
+        var library = new UnitTemplateLibrary(_scene);
+        var kinds = BlockTemplates.Build(_scene) ?? throw new InvalidOperationException("no block looks in the content");
+        for (int side = 0; side < 2; side++)
+        {
+            var unitSide = side == 0 ? UnitSide.Player : UnitSide.Enemy;
+            var template = EnemyTemplateBuilder.Build(_scene, Tank(), library, kinds, unitSide);
+            var tank = _scene.Instantiate(template.gameObject, _level).GetComponent<Container>()!;
+            tank.transform.position = new Vector3(_shape.TankX(side) + FightShape.Cell * 0.5f, 0.25f, 0f);
+            _tanks[side] = tank;
+            _templates[side] = (library.Get(RapidGunnerKind, unitSide) as Archer)?.arrowPrefab;
+        }
+        _scene.RunFrame(Frame);
+        foreach (var tank in _tanks)
+            foreach (var block in tank.blocks.Values)
+            {
+                block._maxLife = BareFightWorld.BlockHits;
+                block.currentLife = BareFightWorld.BlockHits;
+            }
+        foreach (var tank in _tanks) tank.StartFight();
+        _blocksAtStart = blocksLeft;
+        _groupsAtStart = groups;
+    }
+
+    public Scene scene => _scene;
+    public int blocksLeft => _tanks[0].blocks.Count + _tanks[1].blocks.Count;
+    public int blocksBroken => _blocksAtStart - blocksLeft;
+    public int splitParts => groups - _groupsAtStart;
+    int groups => _tanks[0].blockGroups.Count + _tanks[1].blockGroups.Count;
+
+    /// <summary>Strikes taken by the blocks: the life they lost, broken ones whole.</summary>
+    public int blockStrikes
+    {
+        get
+        {
+            int lost = blocksBroken * BareFightWorld.BlockHits;
+            foreach (var tank in _tanks)
+                foreach (var block in tank.blocks.Values) lost += block.maxLife - Math.Max(0, block.currentLife);
+            return lost;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames: wall seconds, our bytes and the physics library's bytes.</summary>
+    public (double wallSeconds, long ourBytes, long libraryBytes) Run(int frames)
+    {
+        long library = _scene.physics.libraryAllocatedBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            TopUp();
+            _scene.RunFrame(Frame);
+        }
+        watch.Stop();
+        long all = GC.GetAllocatedBytesForCurrentThread() - before;
+        long libraryBytes = _scene.physics.libraryAllocatedBytes - library;
+        return (watch.Elapsed.TotalSeconds, all - libraryBytes, libraryBytes);
+    }
+
+    public static double FrameSeconds => Frame;
+
+    /// <summary>Shots alive: every active projectile under the level, the units' own included.</summary>
+    int ShotsAlive()
+    {
+        int alive = 0;
+        var children = _level.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].gameObject;
+            if (go.activeSelf && go.GetComponent<Attack>() is { } attack && !attack._released) alive++;
+        }
+        return alive;
+    }
+
+    void TopUp()
+    {
+        for (int alive = ShotsAlive(); alive < _shape.shots; alive++)
+        {
+            int side = _next++ % 2;
+            var template = _templates[side];
+            if (template == null) return;
+            var (from, velocity) = ShotAim.Next(_shape, side, _random);
+            var shot = ProjectilePool.For(_scene).Spawn(template, new Vector3(from, 0f), Quaternion.Identity, _level);
+            if (shot == null) return;
+            shot.SetPower(1);
+            if (shot.body == null) continue;
+            shot.body.gravityScale = 0f;
+            shot.body.velocity = velocity;
+            shot.ChooseCollisionDetection();
+        }
+    }
+
+    EnemyDescription Tank()
+    {
+        string row = new('1', _shape.width);
+        return new EnemyDescription
+        {
+            name = "Benchmark",
+            bossCount = 1,
+            blocks = Enumerable.Repeat(row, _shape.height).ToArray(),
+            units = Enumerable.Range(0, _shape.unitsPerSide)
+                .Select(i => new EnemyUnitPlacement { kind = i % 9 + 1, x = i % _shape.width, y = _shape.height, boss = i == 0, life = UnitLife })
+                .ToArray(),
+        };
+    }
+
+    sealed class BenchmarkLevel : Behaviour, IBattleLevel
+    {
+        public void GetCoin(Vector3 worldPos, int count) { }
+        public void RemoveFromCameraGroup(Transform target) { }
+        public void Complete() { }
+        public void VibrateWeak() { }
+        public void VibrateStrong() { }
+    }
+}
