@@ -59,6 +59,7 @@ public static class GameSceneBuilder
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop);
 
         WireFigures(manager, loop, options);
+        manager.ended += coins => loop.gameFigures["coins"] = coins;
         loop.physicsBodyCount = () => scene.physics.bodyCount;
         loop.phaseSource = () => RunPhases.Of(manager);
         FirstRunGuide.Attach(manager);
@@ -108,7 +109,6 @@ public static class GameSceneBuilder
         }
     }
 
-    /// <summary>The longest fight in game seconds, from the start-fight press to its result.</summary>
     static void WireFigures(Manager manager, FrameLoop loop, HostOptions options)
     {
         var figures = loop.gameFigures;

@@ -13,6 +13,13 @@ public partial class Manager
         user.Save();
     }
 
+    /// <summary>Told once the game ends, after the coins are saved: the run's figures take the final balance here.</summary>
+    public event Action<int>? ended;
+
     /// <summary>The game ends (a quit, a signal, the end of a run): what the player earned is kept.</summary>
-    protected override void OnDestroy() => SaveCoins();
+    protected override void OnDestroy()
+    {
+        SaveCoins();
+        ended?.Invoke(_coinManager?.currentCoin ?? UserData.instance.coin);
+    }
 }
