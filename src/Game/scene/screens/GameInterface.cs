@@ -16,6 +16,9 @@ public static class GameInterface
     public static void Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds,
         IEnumerable<EntityData?> upgradeData)
     {
+        var look = Platform.graphicsDevice == null
+            ? ScreenLook.Plain
+            : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
         var canvasObject = scene.CreateObject("Canvas", parent);
         var canvas = canvasObject.AddComponent<Canvas>();
         var root = canvas.rectTransform;
@@ -31,7 +34,7 @@ public static class GameInterface
         var hard = Label(top, "HardLevelLabel", "HARD", 56f, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(300f, 80f));
         hard.color = new Color(255, 80, 60);
         manager._hardLevelLabel = hard.gameObject;
-        manager._coinManager = CoinDisplay(scene, top);
+        manager._coinManager = CoinDisplay(scene, top, look);
         var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, 48f);
         retry.onClick.AddListener(manager.Reset);
 
@@ -45,9 +48,6 @@ public static class GameInterface
         manager._unitTotalLimitText = Label(limits, "UnitTotalLimitText", "0/0", 56f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
         manager._blockTotalLimitText = Label(limits, "BlockTotalLimitText", "0/0", 56f, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
 
-        var look = Platform.graphicsDevice == null
-            ? ScreenLook.Plain
-            : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
         manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
 
         // Two columns of heads-up buttons under the top bar, clear of the tank in the middle.
@@ -142,12 +142,12 @@ public static class GameInterface
     static Transform Holder(RectTransform root, string name, Vector2 anchor, Vector2 position) =>
         Element(root, name, anchor, anchor, position, HudButtons.Size).transform;
 
-    static CoinManager CoinDisplay(Scene scene, RectTransform top)
+    static CoinManager CoinDisplay(Scene scene, RectTransform top, ScreenLook look)
     {
         var panel = Element(top, "CoinDisplay", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-180f, 20f), new Vector2(300f, 110f));
-        panel.gameObject.AddComponent<Image>().color = Panel;
-        var icon = Element(panel, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(80f, 80f));
-        icon.gameObject.AddComponent<Image>().color = Gold;
+        ScreenKit.Panel(panel, Panel, look);
+        // The coin the screens show, so that the coins flying here and the prices elsewhere look alike.
+        var icon = ScreenKit.Coin(panel.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), 80f, look).rectTransform;
         var count = Label(panel, "CoinText", "0", 60f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
         var coins = panel.gameObject.AddComponent<CoinManager>();
         coins._coinIcon = icon;
