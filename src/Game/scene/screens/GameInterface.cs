@@ -35,13 +35,13 @@ public static class GameInterface
         hard.color = new Color(255, 80, 60);
         manager._hardLevelLabel = hard.gameObject;
         manager._coinManager = CoinDisplay(scene, top, look);
-        var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, 48f);
+        var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, look, 48f);
         retry.onClick.AddListener(manager.Reset);
 
         var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
         // The merge popup switches the bar's touches off while it is open, so a tap cannot start a fight under it.
         bottom.gameObject.AddComponent<CanvasGroup>();
-        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -150f), new Vector2(640f, 190f), Go);
+        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -150f), new Vector2(640f, 190f), Go, look);
         BuildPalette(bottom, manager, blockKinds, unitKinds);
         manager._totalLimitRoot = Element(bottom, "TotalLimits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(900f, 90f)).gameObject;
         var limits = manager._totalLimitRoot.GetComponent<RectTransform>()!;
@@ -78,9 +78,9 @@ public static class GameInterface
         rewardPanel.gameObject.SetActive(false);
         manager._rewardChoicePanel = rewardPanel;
 
-        manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
-        manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
-        manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);
+        manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold, look);
+        manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70), look);
+        manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold, look);
         manager._fightNoticeText = FightNotice(root);
         manager._particle = Celebration(scene, parent);
         var stick = Joystick.Build(root);
@@ -121,10 +121,11 @@ public static class GameInterface
         return label;
     }
 
-    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize = 96f)
+    /// <summary>A rounded button like the screens' own.</summary>
+    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color, ScreenLook look, float fontSize = 96f)
     {
         var rect = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        rect.gameObject.AddComponent<Image>().color = color;
+        ScreenKit.Panel(rect, color, look);
         var button = rect.gameObject.AddComponent<Button>();
         Label(rect, "Label", text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         return button;
@@ -166,10 +167,10 @@ public static class GameInterface
         return coin;
     }
 
-    static GameObject Banner(RectTransform root, string name, string text, Color color)
+    static GameObject Banner(RectTransform root, string name, string text, Color color, ScreenLook look)
     {
         var rect = Element(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(1000f, 240f));
-        rect.gameObject.AddComponent<Image>().color = Panel;
+        ScreenKit.Panel(rect, Panel, look);
         Label(rect, "Text", text, 92f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
         rect.gameObject.SetActive(false);
         return rect.gameObject;
