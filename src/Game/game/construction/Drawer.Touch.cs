@@ -31,6 +31,8 @@ public partial class Drawer
             if (!_areaManager.IsGridUnlocked(cell))
             {
                 _areaManager.OnLockedAreaTapped(cell);
+                // The tap is an offer to buy the section; only a section still locked after it refuses the piece.
+                if (!_areaManager.IsGridUnlocked(cell)) Refuse(PlacementRefusal.LockedArea);
                 return;
             }
         }
@@ -188,26 +190,28 @@ public partial class Drawer
         var template = _currentUnitPrefab;
         if (template == null) return;
         int kind = UnitId(template);
-        if (AbTest.isRogueLite && _unitRestCounts.GetValueOrDefault(kind) < 1)
+        var refusal = UnitRefusal(template, cell, out var standing);
+        switch (refusal)
         {
-            if (cell == _currentGrid) return;
-            _host?.UpdateUnitCount(kind, 0, true, true);
-            _currentGrid = cell;
-            return;
-        }
-        if (_currentUnitCount >= GetMaxUnitCount())
-        {
-            if (cell == _currentGrid) return;
-            if (AbTest.useCommonCount) _host?.UpdateUnitCount(kind, 0, true, true);
-            _host?.UpdateUnitTotalLimitUI(true);
-            return;
-        }
-        foreach (var occupied in template.GetOccupiedCellsAt(cell))
-        {
-            var standing = GetUnitAtCell(occupied);
-            if (standing == null) continue;
-            ShakeSideways(standing.transform);
-            return;
+            case PlacementRefusal.NoneLeft:
+                if (cell == _currentGrid) return;
+                _host?.UpdateUnitCount(kind, 0, true, true);
+                _currentGrid = cell;
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.LimitReached:
+                if (cell == _currentGrid) return;
+                if (AbTest.useCommonCount) _host?.UpdateUnitCount(kind, 0, true, true);
+                _host?.UpdateUnitTotalLimitUI(true);
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NoRoom:
+                ShakeSideways(standing!.transform);
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NotEnoughCoins:
+                Refuse(refusal.Value);
+                return;
         }
         if (AbTest.useCost && !TryPay(template.gameObject.GetComponent<IUnitPiece>()?.unitData?.cost ?? 0)) return;
         var unit = DrawUnit(cell, template);
@@ -226,31 +230,33 @@ public partial class Drawer
         var template = _currentBlockPrefab;
         if (template == null) return;
         int kind = template.id;
-        if (AbTest.isRogueLite && _blockRestCounts.GetValueOrDefault(kind) < 1)
+        var refusal = BlockRefusal(template, cell);
+        _blocks.TryGetValue(cell, out var standing);
+        switch (refusal)
         {
-            if (cell == _currentGrid) return;
-            _host?.UpdateBlockCount(kind, 0, true, true);
-            _currentGrid = cell;
-            return;
-        }
-        if (_blocks.TryGetValue(cell, out var standing))
-        {
-            if (!AbTest.useBlockOverwrite || standing.id == kind)
-            {
+            case PlacementRefusal.NoneLeft:
+                if (cell == _currentGrid) return;
+                _host?.UpdateBlockCount(kind, 0, true, true);
+                _currentGrid = cell;
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NoRoom:
+                // The player's own block: touching it again punches it, which is no refusal.
                 if (standing == _currentBlock) return;
-                PunchScale(standing.transform);
+                PunchScale(standing!.transform);
                 _currentBlock = standing;
                 return;
-            }
-            Overwrite(standing, kind);
+            case PlacementRefusal.LimitReached:
+                if (cell == _currentGrid) return;
+                if (AbTest.useCommonCount) _host?.UpdateBlockCount(kind, 0, true, true);
+                _host?.UpdateBlockTotalLimitUI(true);
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NotEnoughCoins:
+                Refuse(refusal.Value);
+                return;
         }
-        if (_blocks.Count >= GetMaxBlockCount())
-        {
-            if (cell == _currentGrid) return;
-            if (AbTest.useCommonCount) _host?.UpdateBlockCount(kind, 0, true, true);
-            _host?.UpdateBlockTotalLimitUI(true);
-            return;
-        }
+        if (standing != null) Overwrite(standing, kind);
         if (AbTest.useCost && !TryPay(template.GetCurrentData()?.cost ?? 0)) return;
         var block = DrawBlock(cell, template);
         if (block == null) return;

@@ -128,6 +128,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         drawer._groundY = GroundY;
         drawer._camera = camera;
         drawer._mergeHighlightPrefab = _highlightFrame ??= HighlightFrameBuilder.Build(_scene);
+        BuildingAidsBuilder.Attach(go, _scene);
         foreach (var piece in description.playerBlocks) PlaceBlock(drawer, piece, Layers.PlayerBlock);
         foreach (var piece in description.playerUnits)
         {

@@ -133,7 +133,8 @@ public class GridContentTests : IDisposable
 
         Assert.NotSame(blocks[0].group, blocks[2].group);
         Assert.All(f.LiveGroups(), g => Assert.Equal(RigidbodyType2D.Dynamic, g.rigidbody!.bodyType));
-        var dust = f.scene.FindObjectsOfType<ParticleEffect>().Single();
+        // A game scene built earlier in the process adds its own break bursts under "CombatEffects"; the dust is the block's.
+        var dust = f.scene.FindObjectsOfType<ParticleEffect>().Single(p => p.transform.parent?.gameObject.GetComponent<CombatEffects>() == null);
         Assert.Equal(templates.looks.ColorOf("materials/blocks/stone"), dust.burst.startColor);
     }
 
