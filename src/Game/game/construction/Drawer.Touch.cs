@@ -22,6 +22,7 @@ public partial class Drawer
     {
         _pointerHeld = true;
         _pointerDownFrame = time.frameCount;
+        BeginStep();
         _hasStrokePoint = TryScreenToWorld(pointer.position, out _lastStrokePoint);
         if (AbTest.useDrag && _drawMode != DrawMode.Delete && TryClaimPieceDrag(pointer)) return;
         HideMergePopup();
@@ -86,8 +87,8 @@ public partial class Drawer
     public void OnMainButtonUp(PointerEventData pointer)
     {
         _pointerHeld = false;
-        if (!AbTest.useDrag) return;
-        EndPieceDrag(pointer);
+        if (AbTest.useDrag) EndPieceDrag(pointer);
+        EndStep();
     }
 
     void DrawAtScreen(Vector2 screenPosition)
@@ -163,7 +164,7 @@ public partial class Drawer
         Vector3 from = block.transform.position;
         RemoveBlock(block, false);
         _currentBlockCount--;
-        if (AbTest.useCost) editorLevel?.GetCoin(from, cost);
+        if (AbTest.useCost) GiveBackCoins(from, cost);
         _host?.VibrateWeak();
         if (AbTest.useCommonCount) _host?.UpdateBlockPlacementLimitUI(kind, true, false);
         else ChangeRestCount(EntityType.Block, kind, +1);
@@ -178,7 +179,7 @@ public partial class Drawer
         int cost = piece?.unitData?.cost ?? 0;
         Vector3 from = unit.transform.position;
         RemoveUnit(unit);
-        if (returnCoins && AbTest.useCost) editorLevel?.GetCoin(from, cost);
+        if (returnCoins && AbTest.useCost) GiveBackCoins(from, cost);
         _host?.VibrateWeak();
         if (AbTest.useCommonCount) _host?.UpdateUnitPlacementLimitUI(kind, true, false);
         else ChangeRestCount(EntityType.Unit, kind, +slots);
@@ -283,9 +284,21 @@ public partial class Drawer
     bool TryPay(int cost)
     {
         var wallet = _host?.coinWallet;
-        if (wallet != null) return wallet.TryUseCoin(cost);
-        Log.Warning("[Drawer] no coin manager; a paid piece is not placed");
-        return false;
+        if (wallet == null)
+        {
+            Log.Warning("[Drawer] no coin manager; a paid piece is not placed");
+            return false;
+        }
+        if (!wallet.TryUseCoin(cost)) return false;
+        NoteStepCoins(-cost);
+        return true;
+    }
+
+    /// <summary>An erased piece's price flies back to the coin counter.</summary>
+    void GiveBackCoins(Vector3 from, int cost)
+    {
+        editorLevel?.GetCoin(from, cost);
+        NoteStepCoins(cost);
     }
 
     // ---- feedback ----

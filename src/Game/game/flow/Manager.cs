@@ -315,15 +315,18 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
 
     protected override void Update()
     {
-        HandleDebugKeys();
+        var input = scene.GetSystem<Input>();
+        if (input != null)
+        {
+            HandlePlayerKeys(input);
+            HandleDebugKeys(input);
+        }
         if (_playerCamera != null && _playerCamera.activeInHierarchy) HandlePinchZoom();
     }
 
-    void HandleDebugKeys()
+    /// <summary>Enter, which starts the fight here too, is the player's key: it presses FIGHT! only while it can be tapped.</summary>
+    void HandleDebugKeys(Input input)
     {
-        var input = scene.GetSystem<Input>();
-        if (input == null) return;
-        if (input.GetKeyDown(Keys.Enter)) StartFight();
         if (input.GetKeyDown(Keys.Right)) DebugChangeLevel(1);
         if (input.GetKeyDown(Keys.Left)) DebugChangeLevel(-1);
         if (input.GetKeyDown(Keys.C)) _coinManager?.TryUseCoin(-5000);
