@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         loop.physicsBodyCount = () => scene.physics.bodyCount;
         loop.phaseSource = () => RunPhases.Of(manager);
         FirstRunGuide.Attach(manager);
+        MusicDirector.Attach(manager);
         if (options.autoplay) AutoplayBot.Attach(scene, manager, options.bot);
         root.SetActive(true);
         return manager;
