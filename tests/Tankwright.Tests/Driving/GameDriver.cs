@@ -36,9 +36,12 @@ sealed class GameDriver : IDisposable
             UserData.instance.Save();
         }, switches);
 
-    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches)
+    /// <summary>As <see cref="AtBuilding(int, (string, string)[])"/>, the scene built as for a window: advertisements show the ad card.</summary>
+    public static GameDriver InWindowAtBuilding(int level = 1) => AtBuilding(level, null, Array.Empty<(string, string)>(), window: true);
+
+    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches, bool window = false)
     {
-        var driver = new GameDriver(new GameSceneFixture(startLevel: level, prepareDataDir: prepareDataDir, switches: switches));
+        var driver = new GameDriver(new GameSceneFixture(startLevel: level, window: window, prepareDataDir: prepareDataDir, switches: switches));
         if (!driver.RunUntil(() => driver.building, 10f))
         {
             driver.Dispose();

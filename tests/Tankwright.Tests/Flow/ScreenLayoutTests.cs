@@ -76,10 +76,14 @@ public class ScreenLayoutTests
         ["no connection (en)"] = f => Offline(f, "en"),
         ["no connection (ja)"] = f => Offline(f, "ja"),
         ["no connection (zh)"] = f => Offline(f, "zh"),
-        ["ad card"] = f =>
+        [AdCard] = f =>
         {
-            var card = new Morvik.HyperCasual.WindowAdPresenter(f.scene);
-            card.Show(Morvik.HyperCasual.AdFormat.Rewarded, "LayoutTest", _ => { });
+            // The card a window run shows for the heads-up "+COINS" offer.
+            var hub = f.manager.systemService!;
+            Assert.True(f.RunUntil(() => hub.RewardedReady, 5f));
+            f.Tap(f.manager._adCoinButtons[0]!);
+            var card = (Morvik.HyperCasual.WindowAdPresenter)((Morvik.HyperCasual.LocalAdNetwork)hub.backends!.adNetwork).presenter;
+            Assert.True(card.isShowing);
             return card.canvas!.gameObject;
         },
     };
@@ -104,6 +108,7 @@ public class ScreenLayoutTests
     }
 
     const int HighLevel = 100;
+    const string AdCard = "ad card";
     static readonly string[] HeadsUpScreens = { "building", "enemy preview", "fight", "level complete", "level failed", "settings" };
 
     static GameObject? Banner(GameDriver f, GameObject banner)
@@ -121,7 +126,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void A_screen_keeps_its_controls_apart_its_texts_in_their_boxes_and_its_targets_big(int windowWidth, int windowHeight, string screen)
     {
-        using var f = GameDriver.AtBuilding(HeadsUpScreens.Contains(screen) ? HighLevel : 1);
+        using var f = screen == AdCard ? GameDriver.InWindowAtBuilding() : GameDriver.AtBuilding(HeadsUpScreens.Contains(screen) ? HighLevel : 1);
         // The desktop host letterboxes every window to 9 : 16; the game sees the viewport it gets.
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var size = new Vector2(viewport.Width, viewport.Height);
