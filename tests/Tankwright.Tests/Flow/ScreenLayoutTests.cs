@@ -55,6 +55,15 @@ public class ScreenLayoutTests
             f.Tap(menu.GetButtonByEntityId(EntityType.Unit, 1)!);
             return menu.detailPopup!.gameObject;
         },
+        // The last items wait for the latest levels: the longest requirement texts ("Reach Level 100").
+        ["upgrade menu at the end of its list"] = f => OpenUpgradeMenuAtItsEnd(f)._menuPanel,
+        ["detail popup of a kind still locked"] = f =>
+        {
+            var menu = OpenUpgradeMenuAtItsEnd(f);
+            f.Tap(menu.unitButtons.Last());
+            Assert.True(menu.detailPopup!.isShowing);
+            return menu.detailPopup.gameObject;
+        },
         ["merge popup"] = f =>
         {
             var drawer = f.manager.GetDrawer()!;
@@ -87,6 +96,19 @@ public class ScreenLayoutTests
             return card.canvas!.gameObject;
         },
     };
+
+    /// <summary>The upgrade menu scrolled by the finger until its last items are in view.</summary>
+    static UpgradeMenuUI OpenUpgradeMenuAtItsEnd(GameDriver f)
+    {
+        var menu = f.OpenUpgradeMenu();
+        var view = menu._menuPanel!.GetComponentInChildren<ScrollRect>()!.viewport!.screenRect;
+        var items = menu.unitButtons.Concat(menu.blockButtons).Select(b => b.gameObject.GetComponent<RectTransform>()!).ToList();
+        float Bottom() => items.Min(i => i.screenRect.yMin);
+        for (int i = 0; i < 6 && Bottom() < view.yMin; i++)
+            f.Drag(new[] { new Vector2(view.center.X, view.yMin + view.height * 0.15f), new Vector2(view.center.X, view.yMax - view.height * 0.15f) });
+        Assert.True(Bottom() >= view.yMin - 1f, "the list does not scroll to its end");
+        return menu;
+    }
 
     sealed class NoNetwork : Morvik.HyperCasual.INetworkReachability
     {
