@@ -86,7 +86,7 @@ public static class GameInterface
         var stick = Joystick.Build(root);
         manager._joystick = stick.gameObject;
         manager._joystickHorizontal = () => stick.horizontal;
-        GameOverlays.Build(scene, parent, root, manager, look, upgradeData);
+        GameOverlays.Build(scene, parent, root, surface.gameObject, manager, look, upgradeData);
     }
 
     /// <summary>The palette row above the start-fight button: one toggle per kind and the eraser.</summary>
