@@ -48,6 +48,12 @@ public class ScreenLayoutTests
             f.manager.ShowUnlockWithNotification(button, null);
             return f.manager._unlockNotificationPanel!._panel;
         },
+        ["merge unlock notice"] = f =>
+        {
+            var notice = f.manager._unlockNotificationPanel!;
+            notice.ShowText(Manager.MergeUnlockText, null, f.manager._mergeUnlockSprite);
+            return notice._panel;
+        },
         ["upgrade menu"] = f => f.OpenUpgradeMenu()._menuPanel,
         ["detail popup"] = f =>
         {
