@@ -23,7 +23,7 @@ sealed class GameDriver : IDisposable
     /// <summary>
     /// The game from a fresh save at <paramref name="level"/>, with the switches set as the command line's --set sets
     /// them, run until the player may build, the unlock notices the level opens with are closed with their OK
-    /// button, and the building view has stopped moving.
+    /// button (the one step every test of the scene reaches building by), and the building view has stopped moving.
     /// </summary>
     public static GameDriver AtBuilding(int level = 1, params (string name, string value)[] switches) =>
         AtBuilding(level, null, switches);
@@ -39,29 +39,20 @@ sealed class GameDriver : IDisposable
     static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches)
     {
         var driver = new GameDriver(new GameSceneFixture(startLevel: level, prepareDataDir: prepareDataDir, switches: switches));
-        if (!driver.RunUntil(() => driver.building, 10f))
+        // A level far into the game unlocks every kind up to it, one notice after another.
+        if (!driver.fixture.ReachBuilding(maxSeconds: 90f))
         {
             driver.Dispose();
             throw new InvalidOperationException($"level {level} never reached building");
         }
-        driver.CloseUnlockNotices();
         driver.SettleCamera();
         return driver;
     }
 
     public bool unlockNoticeShown => manager._unlockNotificationPanel?.isShowing ?? false;
 
-    /// <summary>Taps OK on every unlock notice as it comes up (they may follow each other).</summary>
-    public void CloseUnlockNotices()
-    {
-        // A level far into the game unlocks every kind up to it, one notice after another.
-        for (int i = 0; i < 50; i++)
-        {
-            if (!RunUntil(() => unlockNoticeShown, 1.5f)) return;
-            Tap("OkButton");
-            RunUntil(() => !unlockNoticeShown, 2f);
-        }
-    }
+    /// <summary>Taps OK on every unlock notice as it comes up (they may follow each other), as reaching building does.</summary>
+    public void CloseUnlockNotices() => fixture.ReachBuilding(maxSeconds: 90f);
 
     public Scene scene => fixture.scene;
     public Manager manager => fixture.manager;
@@ -71,8 +62,7 @@ sealed class GameDriver : IDisposable
     public Drawer drawer => level.drawer ?? throw new InvalidOperationException("the level has no tank editor");
     public Camera camera => Camera.Main(scene) ?? throw new InvalidOperationException("the scene has no main camera");
 
-    public bool building =>
-        manager.state == Tarnfeld.Plinthcast.Manager.State.Game && manager._level?.state == Level.LevelState.Drawing;
+    public bool building => fixture.Building();
 
     public IEnumerable<string> errors => log.lines.Where(l => l.kind is LogKind.Error or LogKind.Exception).Select(l => l.message);
 

@@ -11,21 +11,10 @@ static class AreaSceneSteps
 
     public static (string, string)[] With(this (string, string)[] switches, params (string, string)[] more) => switches.Concat(more).ToArray();
 
-    public static bool Building(this GameSceneFixture f) =>
-        f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game && f.manager._level?.state == Level.LevelState.Drawing;
-
     /// <summary>Runs until the level is being built and nothing covers the grid (an unlock notice is confirmed as a player would).</summary>
     public static Drawer StartBuilding(this GameSceneFixture f)
     {
-        if (!f.RunUntil(f.Building, 10f)) throw new InvalidOperationException("the level never reached building");
-        // Notices come one after another, each half a second after the last one closed.
-        for (int i = 0; i < 8; i++)
-        {
-            var notice = f.manager._unlockNotificationPanel;
-            if (notice == null || !f.RunUntil(() => notice.isShowing, 1f) || notice._okButton == null) break;
-            f.TapControl(notice._okButton);
-        }
-        f.Frames(10);
+        if (!f.ReachBuilding()) throw new InvalidOperationException("the level never reached building");
         return f.manager.GetDrawer()!;
     }
 
