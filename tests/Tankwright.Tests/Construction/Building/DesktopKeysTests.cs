@@ -116,13 +116,18 @@ public class DesktopKeysTests
     }
 
     [Fact]
-    public void A_merge_is_taken_back_as_one_step_and_nothing_is_taken_back_once_the_fight_runs()
+    public void Esc_closes_the_merge_popup_a_merge_is_taken_back_as_one_step_and_nothing_once_the_fight_runs()
     {
         using var game = GameDriver.AtBuilding(Drawer.MERGE_UNLOCK_LEVEL, ("useMerge", "true"), ("useDrag", "true"), ("isRogueLite", "false"));
         string before = Board(game);
         var unit = game.drawer.units.Values.First(u => u.IsAlive() && game.drawer.FindNearestMergeableUnit(u!) != null)!;
+        var popup = game.manager._mergePopup!;
         game.Tap(game.CellPoint(unit.gridPosition));
-        game.Tap(game.manager._mergePopup!.mergeButton!);
+        Assert.True(popup.isVisible);
+        game.Press(Keys.Escape);
+        Assert.False(popup.isVisible);
+        game.Tap(game.CellPoint(unit.gridPosition));
+        game.Tap(popup.mergeButton!);
         string merged = Board(game);
         Assert.Contains("t2@", merged);
 
