@@ -36,14 +36,21 @@ sealed class GameDriver : IDisposable
             UserData.instance.Save();
         }, switches);
 
-    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches)
+    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches) =>
+        Over(new GameSceneFixture(startLevel: level, prepareDataDir: prepareDataDir, switches: switches));
+
+    /// <summary>
+    /// A player at a scene built as the test needs it (a data directory of its own, an ad behaviour), from the moment
+    /// its level may be built; the driver disposes of the scene.
+    /// </summary>
+    public static GameDriver Over(GameSceneFixture fixture)
     {
-        var driver = new GameDriver(new GameSceneFixture(startLevel: level, prepareDataDir: prepareDataDir, switches: switches));
+        var driver = new GameDriver(fixture);
         // A level far into the game unlocks every kind up to it, one notice after another.
-        if (!driver.fixture.ReachBuilding(maxSeconds: 90f))
+        if (!fixture.ReachBuilding(maxSeconds: 90f))
         {
             driver.Dispose();
-            throw new InvalidOperationException($"level {level} never reached building");
+            throw new InvalidOperationException("the level never reached building");
         }
         driver.SettleCamera();
         return driver;
@@ -73,10 +80,10 @@ sealed class GameDriver : IDisposable
     public bool RunUntil(Func<bool> done, float maxSeconds) => fixture.RunUntil(done, maxSeconds);
 
     /// <summary>Runs until the queued input has played out, then a few frames more.</summary>
-    public void Play()
+    public void Play(int settleFrames = SettleFrames)
     {
         RunUntil(() => input.isIdle, 30f);
-        Frames(SettleFrames);
+        Frames(settleFrames);
     }
 
     /// <summary>Runs until the main camera holds still, so that a cell's point on screen stays where it was read.</summary>
@@ -178,17 +185,19 @@ sealed class GameDriver : IDisposable
         Play();
     }
 
-    public void Tap(Vector2 point)
+    /// <param name="settleFrames">Frames run after the tap; few to catch a short reaction while it plays.</param>
+    public void Tap(Vector2 point, int settleFrames = SettleFrames)
     {
         input.Enqueue(() => { input.SetMousePosition(point); input.SetMouseButton(0, true); });
         input.Enqueue(() => input.SetMouseButton(0, false));
-        Play();
+        Play(settleFrames);
     }
 
     public void Tap(GameObject target) => Tap(PointOf(target));
     public void Tap(Component target) => Tap(PointOf(target));
     public void Tap(string name) => Tap(PointOf(name));
     public void TapCell(int x, int y) => Tap(CellPoint(x, y));
+    public void TapCell(GridCell cell) => Tap(CellPoint(cell));
 
     /// <summary>
     /// Taps a palette button, first sliding the row with the mouse until the whole button is in view, as a player

@@ -31,6 +31,12 @@ static class GameSceneFightSteps
         }, maxSeconds);
     }
 
+    public static void TapControl(this GameSceneFixture f, Behaviour control)
+    {
+        f.input.Tap(Centre(control));
+        f.Frames(4);
+    }
+
     /// <summary>Taps the FIGHT button; true once the fight runs.</summary>
     public static bool PressFight(this GameSceneFixture f)
     {
