@@ -13,9 +13,9 @@ namespace Tankwright.Tests.Construction.Area;
 [Collection("Globals")]
 public class AreaPurchaseTests
 {
-    static readonly GridCell FrontBumper = new(3, 1);
+    internal static readonly GridCell FrontBumper = new(3, 1);
     const int FrontBumperId = 1;
-    const int FrontBumperCost = 25;
+    internal const int FrontBumperCost = 25;
     static readonly GridCell Roof = new(0, 3);
     const int RoofId = 3;
 

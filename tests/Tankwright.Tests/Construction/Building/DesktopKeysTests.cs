@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using Tankwright.Engine;
+using Tankwright.Tests.Construction.Area;
 using Tankwright.Tests.Driving;
 using Xunit;
 
@@ -83,6 +84,29 @@ public class DesktopKeysTests
         Assert.Equal(after, Board(game));
         Assert.Equal(Tank(game).shown, Tank(game).saved);
         Assert.Empty(game.errors);
+    }
+
+    [Fact]
+    public void Coins_an_erase_gave_back_and_the_player_spent_keep_it_from_being_taken_back()
+    {
+        using var cost = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(DataPaths.DefaultContentPath(), "MasterData/Units/Archer.json")));
+        int archer = cost.RootElement.GetProperty("_cost").GetInt32();
+        // The erased archer's coins make up the section's price exactly.
+        using var game = GameDriver.AtBuildingWithCoins(1, AreaPurchaseTests.FrontBumperCost - archer,
+            AreaSceneSteps.AreaLimit.With(("isRogueLite", "false"), ("useCost", "true")));
+        game.Tap(game.PaletteButton(DrawMode.Delete));
+        var erased = game.drawer.units.Values.First(u => u.IsAlive() && Drawer.UnitId(u) == 1)!.gridPosition;
+        game.TapCell(erased);
+        game.Frames(120);
+        Assert.Equal(AreaPurchaseTests.FrontBumperCost, game.manager.coinManager!.currentCoin);
+        game.TapCell(AreaPurchaseTests.FrontBumper);
+        Assert.Equal(0, game.manager.coinManager.currentCoin);
+        string spent = Board(game);
+
+        Undo(game);
+
+        Assert.Equal(spent, Board(game));
+        Assert.Equal("Not enough coins", game.manager.lastRefusalText);
     }
 
     [Fact]
