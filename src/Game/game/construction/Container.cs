@@ -32,6 +32,9 @@ public class Container : Behaviour
     public IReadOnlyList<BlockGroup> blockGroups => _blockGroups;
     public IReadOnlyDictionary<GridCell, Block> blocks => _blocks;
     public IReadOnlyDictionary<GridCell, GridUnit?> units => _units;
+    // The same pieces for per-frame walks: through the read-only interfaces each foreach would box its enumerator.
+    public Dictionary<GridCell, Block>.ValueCollection blockValues => _blocks.Values;
+    public Dictionary<GridCell, GridUnit?>.ValueCollection unitValues => _units.Values;
     public ITankLevel? level => _level;
 
     /// <summary>Mass of every group body; not above 0 keeps the template's mass.</summary>
