@@ -19,6 +19,8 @@ public class Container : Behaviour
     /// <summary>A unit's anchor cell maps to the unit, its other cells to null.</summary>
     protected readonly Dictionary<GridCell, GridUnit?> _units = new();
     protected readonly List<BlockGroup> _blockGroups = new();
+    readonly List<Block> _splitBlocks = new();
+    Func<Block, GridCell>? _cellOfBlock;
     protected ITankLevel? _level;
     protected float _unitHpRatio = -1f;
     protected float _unitAttackRatio = -1f;
@@ -195,8 +197,12 @@ public class Container : Behaviour
     public bool TrySplitGroup(BlockGroup group, bool isFighting)
     {
         if (!group.IsAlive()) return false;
-        var components = GroupSplitter.FindComponents(group.GetBlocks(), block => PositionToGrid(block.transform.localPosition), _offsets);
-        if (components.Count < 2) return false;
+        // Most breaks leave the group whole: that is found without building the parts.
+        _splitBlocks.Clear();
+        group.GetBlocks(_splitBlocks);
+        var cellOf = _cellOfBlock ??= block => PositionToGrid(block.transform.localPosition);
+        if (GroupSplitter.IsConnected(_splitBlocks, cellOf, _offsets)) return false;
+        var components = GroupSplitter.FindComponents(_splitBlocks, cellOf, _offsets);
 
         var oldTransform = group.transform;
         for (int i = 1; i < components.Count; i++)
