@@ -25,11 +25,16 @@ sealed class GameDriver : IDisposable
     /// them, run until the player may build, the unlock notices the level opens with are closed with their OK
     /// button, and the building view has stopped moving.
     /// </summary>
-    public static GameDriver AtBuilding(int level = 1, params (string name, string value)[] switches)
+    public static GameDriver AtBuilding(int level = 1, params (string name, string value)[] switches) =>
+        AtBuilding(new GameSceneFixture(startLevel: level, switches: switches));
+
+    /// <summary>As above, for a scene the caller built (a window's, say).</summary>
+    public static GameDriver AtBuilding(GameSceneFixture fixture)
     {
-        var driver = new GameDriver(new GameSceneFixture(startLevel: level, switches: switches));
+        var driver = new GameDriver(fixture);
         if (!driver.RunUntil(() => driver.building, 10f))
         {
+            int level = driver.manager.currentLevelNumber;
             driver.Dispose();
             throw new InvalidOperationException($"level {level} never reached building");
         }
