@@ -43,8 +43,8 @@ sealed class GameDriver : IDisposable
         Over(new GameSceneFixture(startLevel: level, window: window, prepareDataDir: prepareDataDir, switches: switches));
 
     /// <summary>
-    /// A player at a scene built as the test needs it (a data directory of its own, an ad behaviour), from the moment
-    /// its level may be built; the driver disposes of the scene.
+    /// A player at a scene built as the test needs it (a data directory of its own, an ad behaviour, a window's), from
+    /// the moment its level may be built; the driver disposes of the scene.
     /// </summary>
     public static GameDriver Over(GameSceneFixture fixture)
     {
@@ -52,8 +52,9 @@ sealed class GameDriver : IDisposable
         // A level far into the game unlocks every kind up to it, one notice after another.
         if (!fixture.ReachBuilding(maxSeconds: 90f))
         {
+            int level = driver.manager.currentLevelNumber;
             driver.Dispose();
-            throw new InvalidOperationException("the level never reached building");
+            throw new InvalidOperationException($"level {level} never reached building");
         }
         driver.SettleCamera();
         return driver;
