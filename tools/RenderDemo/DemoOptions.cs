@@ -12,6 +12,9 @@ sealed class DemoOptions
     public int msaa = 1;
     public float framing = 0.9f;
     public int width = 540, height = 960;
+    /// <summary>The busy fight from the game's templates, in rounds against the same geometry drawn by bare MonoGame.</summary>
+    public bool game;
+    public int rounds = 4, roundFrames = 300;
 
     public static DemoOptions? Parse(string[] args)
     {
@@ -30,6 +33,9 @@ sealed class DemoOptions
                 "--framing" => float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.framing),
                 "--width" => int.TryParse(Next(), out o.width),
                 "--height" => int.TryParse(Next(), out o.height),
+                "--game" => o.game = true,
+                "--rounds" => int.TryParse(Next(), out o.rounds),
+                "--round-frames" => int.TryParse(Next(), out o.roundFrames),
                 _ => false,
             };
             if (!ok)

@@ -5,6 +5,8 @@ using Tankwright.RenderDemo;
 var options = DemoOptions.Parse(args);
 if (options == null) return 2;
 
+if (options.game) return RunGameRounds(options);
+
 var scene = new Scene(1);
 var settings = new DesktopHostSettings
 {
@@ -38,3 +40,20 @@ host.Run();
 
 FrameReport.Print(timings, intervals, Console.Out);
 return host.failed ? 1 : 0;
+
+static int RunGameRounds(DemoOptions options)
+{
+    // The game's shots and blocks look up their content by path, next to the binaries.
+    Tankwright.Engine.Log.echoToConsole = false;
+    var settings = new DesktopHostSettings
+    {
+        title = "Tankwright", width = options.width, height = options.height,
+        screenshotPath = options.screenshot, screenshotEvery = options.screenshotEvery,
+    };
+    GameRounds? rounds = null;
+    using var host = new DesktopHost(new Scene(1), delta => rounds!.RunFrame(delta), settings);
+    rounds = new GameRounds(options, host);
+    host.Run();
+    rounds.Print(Console.Out);
+    return host.failed ? 1 : 0;
+}

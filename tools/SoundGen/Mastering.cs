@@ -23,6 +23,28 @@ public static class Mastering
         return result;
     }
 
+    /// <summary>
+    /// A music loop at <see cref="Music.Rate"/>: halved in rate, normalised to the music's lower peak, nothing faded.
+    /// </summary>
+    public static short[] FinishLoop(Signal raw, double levelDb)
+    {
+        double[] half = Halve(raw.samples);
+        double peak = half.Max(Math.Abs);
+        if (peak == 0) return new short[half.Length];
+        double gain = Math.Pow(10, (Music.PeakDb + Math.Min(0, levelDb)) / 20) / peak;
+        return half.Select(s => (short)Math.Round(Math.Clamp(s * gain, -1, 1) * short.MaxValue)).ToArray();
+    }
+
+    /// <summary>Every second sample after a 1-2-1 smoothing that wraps around, so the halved loop still joins.</summary>
+    static double[] Halve(double[] loop)
+    {
+        int n = loop.Length;
+        var half = new double[n / 2];
+        for (int i = 0; i < half.Length; i++)
+            half[i] = 0.25 * loop[(2 * i + n - 1) % n] + 0.5 * loop[2 * i] + 0.25 * loop[(2 * i + 1) % n];
+        return half;
+    }
+
     /// <summary>Raised-cosine ramp from 0 at n = 0 to 1 at n = width, so the ends never click.</summary>
     static double Ramp(int n, int width) => n >= width ? 1 : 0.5 - 0.5 * Math.Cos(Math.PI * n / width);
 

@@ -2,8 +2,11 @@ using static Tankwright.SoundGen.Voices;
 
 namespace Tankwright.SoundGen;
 
-/// <summary>One sound: the name the game plays it by, its level below the common peak, and how it is made.</summary>
-public sealed record Recipe(string name, double levelDb, Func<Signal> make);
+/// <summary>
+/// One sound: the name the game plays it by, its level below the common peak, and how it is made. A loop keeps its
+/// exact length and ends unfaded, since its end joins its start.
+/// </summary>
+public sealed record Recipe(string name, double levelDb, Func<Signal> make, bool loop = false);
 
 /// <summary>The game's sound effects. Each is short, built from a few voices, and fixed by its seeds.</summary>
 public static class Recipes
@@ -33,6 +36,8 @@ public static class Recipes
         new("StartFight", 0, RisingHorn),
         new("LevelComplete", 0, Fanfare),
         new("LevelFailed", -1, LossSting),
+        new("MusicBuilding", 0, Music.Building, loop: true),
+        new("MusicFight", 0, Music.Fight, loop: true),
     };
 
     /// <summary>A soft pluck: a mellow string with a faint octave on top.</summary>

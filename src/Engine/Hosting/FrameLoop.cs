@@ -10,6 +10,7 @@ public sealed class FrameLoop
 {
     readonly HostOptions _options;
     readonly FrameTimeHistogram _frameTimes = new();
+    readonly FrameTimeHistogram _fightFrameTimes = new();
     readonly Stopwatch _wall = new();
     readonly int _warningsAtStart, _errorsAtStart, _exceptionsAtStart;
 
@@ -21,6 +22,8 @@ public sealed class FrameLoop
     FramePhase _measuredPhase;
     long _drawCalls;
     int _drawnFrames, _maxDrawCalls;
+    long _fightDrawCalls;
+    int _fightDrawnFrames, _fightMaxDrawCalls;
     double _presentMs;
     int _presentedFrames;
     double _startupSeconds;
@@ -109,13 +112,17 @@ public sealed class FrameLoop
         if (_hasPendingFrame && double.IsFinite(milliseconds) && milliseconds > 0) _pendingFrameMs += milliseconds;
     }
 
-    /// <summary>Counts one drawn frame and its draw calls.</summary>
+    /// <summary>Counts one drawn frame and its draw calls; a frame run wholly in the fight counts for the fight too.</summary>
     public void AddDrawCalls(int drawCalls)
     {
         drawCalls = Math.Max(0, drawCalls);
         _drawCalls += drawCalls;
         _maxDrawCalls = Math.Max(_maxDrawCalls, drawCalls);
         _drawnFrames++;
+        if (!_hasPendingFrame || _measuredPhase != FramePhase.Fight) return;
+        _fightDrawCalls += drawCalls;
+        _fightMaxDrawCalls = Math.Max(_fightMaxDrawCalls, drawCalls);
+        _fightDrawnFrames++;
     }
 
     /// <summary>Adds the time the host spent presenting the frame just run (counted into its frame time too).</summary>
@@ -161,6 +168,10 @@ public sealed class FrameLoop
             fightPhysicsAllocatedBytesPerFrame = Allocations(FramePhase.Fight).libraryPerFrame,
             drawCallsPerFrame = _drawnFrames == 0 ? 0 : (double)_drawCalls / _drawnFrames,
             maxDrawCallsPerFrame = _maxDrawCalls,
+            fightFrameTimeMeanMs = _fightFrameTimes.meanMs,
+            fightFrameTimeP99Ms = _fightFrameTimes.Percentile(99),
+            fightDrawCallsPerFrame = _fightDrawnFrames == 0 ? 0 : (double)_fightDrawCalls / _fightDrawnFrames,
+            fightMaxDrawCallsPerFrame = _fightMaxDrawCalls,
             maxPhysicsBodies = _maxPhysicsBodies,
             peakWorkingSetMB = PeakWorkingSetMB(),
             startupSeconds = _startupSeconds,
@@ -199,6 +210,7 @@ public sealed class FrameLoop
             return;
         }
         _frameTimes.Add(_pendingFrameMs);
+        if (measured == FramePhase.Fight) _fightFrameTimes.Add(_pendingFrameMs);
         if (measured == FramePhase.Other) return;
         Allocations(measured).Add(allocated, scene.physics.libraryAllocatedBytes - _libraryAllocatedAtFrameStart);
     }

@@ -18,6 +18,7 @@ public static class Report
         "frameTimeP99Ms", "fightAllocatedBytesPerFrame", "drawCallsPerFrame", "maxPhysicsBodies", "exitCode",
         "presentTimeMeanMs", "buildingAllocatedBytesPerFrame", "screensAllocatedBytesPerFrame",
         "fightPhysicsAllocatedBytesPerFrame", "maxDrawCallsPerFrame", "peakWorkingSetMB", "startupSeconds",
+        "fightFrameTimeMeanMs", "fightFrameTimeP99Ms", "fightDrawCallsPerFrame", "fightMaxDrawCallsPerFrame",
     };
 
     /// <summary>Writes the report; false (logged) when it cannot be written.</summary>
@@ -57,6 +58,10 @@ public static class Report
             WriteDouble(json, "fightPhysicsAllocatedBytesPerFrame", f.fightPhysicsAllocatedBytesPerFrame);
             WriteDouble(json, "drawCallsPerFrame", f.drawCallsPerFrame);
             json.WriteNumber("maxDrawCallsPerFrame", f.maxDrawCallsPerFrame);
+            WriteDouble(json, "fightFrameTimeMeanMs", f.fightFrameTimeMeanMs);
+            WriteDouble(json, "fightFrameTimeP99Ms", f.fightFrameTimeP99Ms);
+            WriteDouble(json, "fightDrawCallsPerFrame", f.fightDrawCallsPerFrame);
+            json.WriteNumber("fightMaxDrawCallsPerFrame", f.fightMaxDrawCallsPerFrame);
             json.WriteNumber("maxPhysicsBodies", f.maxPhysicsBodies);
             WriteDouble(json, "peakWorkingSetMB", f.peakWorkingSetMB);
             WriteDouble(json, "startupSeconds", f.startupSeconds);

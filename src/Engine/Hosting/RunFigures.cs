@@ -17,6 +17,11 @@ public sealed record RunFigures
     public double fightPhysicsAllocatedBytesPerFrame { get; init; }
     public double drawCallsPerFrame { get; init; }
     public int maxDrawCallsPerFrame { get; init; }
+    /// <summary>Frame time (update, draw and present) and draw calls of the frames run wholly in a fight.</summary>
+    public double fightFrameTimeMeanMs { get; init; }
+    public double fightFrameTimeP99Ms { get; init; }
+    public double fightDrawCallsPerFrame { get; init; }
+    public int fightMaxDrawCallsPerFrame { get; init; }
     public int maxPhysicsBodies { get; init; }
     public double peakWorkingSetMB { get; init; }
     /// <summary>Process start to the first drawn frame; 0 without a window.</summary>

@@ -44,7 +44,7 @@ public sealed class GameObject
     public void SetLayerRecursively(int value)
     {
         layer = value;
-        foreach (var child in transform.children) child.gameObject.SetLayerRecursively(value);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetLayerRecursively(value);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -91,9 +91,10 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy && !isTemplate) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        for (int i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -103,7 +104,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy && !isTemplate) return;
         GetComponents(results);
-        foreach (var child in transform.children) child.gameObject.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -178,8 +179,9 @@ public sealed class GameObject
             return;
         }
         // The whole subtree's flags change first, so that a creation callback already sees its children active.
-        var changed = new List<GameObject> { this };
-        foreach (var child in transform.children) child.gameObject.CollectActiveChanges(changed);
+        var changed = RentList();
+        changed.Add(this);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.CollectActiveChanges(changed);
         bool now = activeInHierarchy;
         // A subtree's colliders join or leave their bodies together; the bodies' mass is worked out once after.
         scene.physics.BeginMassBatch();
@@ -194,6 +196,7 @@ public sealed class GameObject
         finally
         {
             scene.physics.EndMassBatch();
+            ReturnList(changed);
         }
     }
 
@@ -210,7 +213,23 @@ public sealed class GameObject
     {
         if (!UpdateActiveFlag()) return;
         changed.Add(this);
-        foreach (var child in transform.children) child.gameObject.CollectActiveChanges(changed);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.CollectActiveChanges(changed);
+    }
+
+    // Pools park and take back objects every frame; a callback may switch others inside a switch, so each
+    // switch takes a list of its own from the spares. Per thread, as scenes of separate threads never share objects.
+    [ThreadStatic] static Stack<List<GameObject>>? _spareLists;
+
+    static List<GameObject> RentList()
+    {
+        var spares = _spareLists ??= new Stack<List<GameObject>>();
+        return spares.Count > 0 ? spares.Pop() : new List<GameObject>();
+    }
+
+    static void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        (_spareLists ??= new Stack<List<GameObject>>()).Push(list);
     }
 
     void NotifyActiveChanged(bool now)

@@ -32,7 +32,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Click();
+
+    /// <summary>Clicks the toggle from code (for bots and shortcuts), as a tap would; ignored when not interactable.</summary>
+    public void Click()
     {
         if (IsInteractable()) isOn = !isOn;
     }

@@ -19,9 +19,6 @@ public static class GameSceneBuilder
         ServiceBackends.localAdMode = LocalBackendsBuilder.ToLocalMode(options.ads);
         // The switches read the saved progress to turn merging on for a player who has merged before.
         AbTest.savedMergeProgress = UserData.HasSavedMergeProgress;
-        // Process-wide and idempotent: every scene built since shows its breaks.
-        Container.groupBrokenOff -= CombatEffects.OnGroupBrokenOff;
-        Container.groupBrokenOff += CombatEffects.OnGroupBrokenOff;
         var blocks = BlockTemplates.Build(scene);
         if (blocks == null)
         {
@@ -44,6 +41,7 @@ public static class GameSceneBuilder
         ShowOnDisplay(manager._systemService, Platform.display);
         scene.AddSystem(new MemoryPressureWatch());
         manager._levelRoot = scene.CreateObject("LevelRoot", root.transform).transform;
+        CombatEffects.Build(scene, root.transform);
         var cameras = GameCameras.Build(scene, root.transform);
         // The far hills and clouds behind the fight; the building views keep a plain sky behind the grid.
         manager._showWhenBattle = new GameObject?[] { WorldLooks.BuildBackdrop(scene, root.transform, LevelContentLoader.GroundY) };
@@ -63,6 +61,7 @@ public static class GameSceneBuilder
         loop.physicsBodyCount = () => scene.physics.bodyCount;
         loop.phaseSource = () => RunPhases.Of(manager);
         FirstRunGuide.Attach(manager);
+        MusicDirector.Attach(manager);
         if (options.autoplay) AutoplayBot.Attach(scene, manager, options.bot);
         root.SetActive(true);
         return manager;

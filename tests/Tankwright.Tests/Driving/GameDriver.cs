@@ -25,9 +25,20 @@ sealed class GameDriver : IDisposable
     /// them, run until the player may build, the unlock notices the level opens with are closed with their OK
     /// button, and the building view has stopped moving.
     /// </summary>
-    public static GameDriver AtBuilding(int level = 1, params (string name, string value)[] switches)
+    public static GameDriver AtBuilding(int level = 1, params (string name, string value)[] switches) =>
+        AtBuilding(level, null, switches);
+
+    /// <summary>As above, from a save holding <paramref name="coins"/> coins.</summary>
+    public static GameDriver AtBuildingWithCoins(int level, int coins, params (string name, string value)[] switches) =>
+        AtBuilding(level, _ =>
+        {
+            UserData.instance.SetCoin(coins);
+            UserData.instance.Save();
+        }, switches);
+
+    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches)
     {
-        var driver = new GameDriver(new GameSceneFixture(startLevel: level, switches: switches));
+        var driver = new GameDriver(new GameSceneFixture(startLevel: level, prepareDataDir: prepareDataDir, switches: switches));
         if (!driver.RunUntil(() => driver.building, 10f))
         {
             driver.Dispose();
@@ -188,6 +199,29 @@ sealed class GameDriver : IDisposable
     public void Tap(Component target) => Tap(PointOf(target));
     public void Tap(string name) => Tap(PointOf(name));
     public void TapCell(int x, int y) => Tap(CellPoint(x, y));
+
+    /// <summary>
+    /// Taps a palette button, first sliding the row with the mouse until the whole button is in view, as a player
+    /// reaches a button scrolled out of sight.
+    /// </summary>
+    public void Choose(SelectDrawButton button)
+    {
+        var viewport = button.GetComponentInParent<ScrollRect>()?.viewport;
+        for (int i = 0; viewport != null && i < 20; i++)
+        {
+            var view = viewport.screenRect;
+            var at = button.gameObject.GetComponent<RectTransform>()!.screenRect;
+            float shift = at.xMin < view.xMin ? view.xMin - at.xMin : at.xMax > view.xMax ? view.xMax - at.xMax : 0f;
+            if (shift == 0f) break;
+            // A little further than needed, at most most of the row per slide.
+            shift = Math.Clamp(shift * 1.2f, -view.width * 0.4f, view.width * 0.4f);
+            Drag(new[] { view.center, view.center + new Vector2(shift * 0.5f, 0f), view.center + new Vector2(shift, 0f) });
+            Frames(30);
+        }
+        Tap(button);
+    }
+
+    public void Choose(DrawMode mode, int kind = 0) => Choose(PaletteButton(mode, kind));
 
     /// <summary>A mouse drag with the left button along the points, a few pixels a frame.</summary>
     public void Drag(IReadOnlyList<Vector2> path, int stepsPerSegment = 8)

@@ -17,8 +17,11 @@ public class SceneFramingTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(6)]
     [InlineData(8)]
+    [InlineData(10)]
     [InlineData(20)]
+    [InlineData(26)]
     [InlineData(32)]
     public void At_fight_start_the_two_tanks_span_most_of_the_width_above_a_low_ground_line(int level)
     {

@@ -224,6 +224,37 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Fight_frames_keep_draw_calls_and_frame_times_of_their_own_and_a_frame_that_changes_phase_counts_for_neither()
+    {
+        var scene = new Scene();
+        var phase = FramePhase.Building;
+        var loop = new FrameLoop(scene, new HostOptions()) { phaseSource = () => phase };
+        var switcher = scene.CreateObject("s").AddComponent<PhaseSwitcher>();
+        void Frames(int count, int drawCalls, double drawMs)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                loop.RunFrame(Frame);
+                loop.AddShownFrame(new FrameTiming(loop.frames, 0, drawMs, 0, drawCalls));
+            }
+        }
+        Frames(20, 40, 1);
+        // The frame that starts the fight draws like the building view and counts for neither phase.
+        switcher.onUpdate = () => phase = FramePhase.Fight;
+        Frames(1, 99, 400);
+        switcher.onUpdate = null;
+        Frames(30, 12, 30);
+
+        var figures = loop.CollectFigures();
+        Assert.Equal(12, figures.fightDrawCallsPerFrame);
+        Assert.Equal(12, figures.fightMaxDrawCallsPerFrame);
+        Assert.Equal(99, figures.maxDrawCallsPerFrame);
+        Assert.InRange(figures.fightFrameTimeMeanMs, 30, 60);
+        Assert.InRange(figures.fightFrameTimeP99Ms, 30, 100);
+        Assert.True(figures.frameTimeMeanMs < figures.fightFrameTimeMeanMs);
+    }
+
+    [Fact]
     public void A_headless_run_reports_no_draw_calls_or_draw_time()
     {
         var scene = new Scene();

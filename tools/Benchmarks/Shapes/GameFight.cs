@@ -13,9 +13,11 @@ namespace Tankwright.Benchmarks;
 /// </summary>
 public sealed class GameFight
 {
-    const double Frame = 1.0 / 60.0;
+    const double FrameLength = 1.0 / 60.0;
     const int RapidGunnerKind = 7;
     const int UnitLife = 1_000_000;
+    /// <summary>World height of the ground's top, where the tanks stand.</summary>
+    public const float GroundTop = 0f;
 
     readonly FightShape _shape;
     readonly Scene _scene = new(3);
@@ -34,10 +36,13 @@ public sealed class GameFight
         var ground = _scene.CreateObject("Ground");
         ground.layer = Layers.Ground;
         ground.tag = Archer.GroundTag;
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.transform.position = new Vector3(0f, GroundTop - 0.5f, 0f);
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200f, 1f);
         var library = new UnitTemplateLibrary(_scene);
         var kinds = BlockTemplates.Build(_scene) ?? throw new InvalidOperationException("no block looks in the content");
+        // With a window the blocks get their patterned textures, as in the game.
+        if (Platform.graphicsDevice is { } device) kinds.looks.CreateTextures(device);
+        blockKinds = kinds.kinds;
         for (int side = 0; side < 2; side++)
         {
             var unitSide = side == 0 ? UnitSide.Player : UnitSide.Enemy;
@@ -47,7 +52,7 @@ public sealed class GameFight
             _tanks[side] = tank;
             _templates[side] = (library.Get(RapidGunnerKind, unitSide) as Archer)?.arrowPrefab;
         }
-        _scene.RunFrame(Frame);
+        _scene.RunFrame(FrameLength);
         foreach (var tank in _tanks)
             foreach (var block in tank.blocks.Values)
             {
@@ -60,6 +65,35 @@ public sealed class GameFight
     }
 
     public Scene scene => _scene;
+    public IEnumerable<Block> blockKinds { get; }
+
+    /// <summary>Two corners of the box round a tank's blocks, moving with its main group (shots push it), for a camera to frame.</summary>
+    public IEnumerable<Transform> TankCorners(int side)
+    {
+        var tank = _tanks[side];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var block in tank.blocks.Values)
+        {
+            var at = block.transform.position;
+            min = Vector2.Min(min, new Vector2(at.X, at.Y));
+            max = Vector2.Max(max, new Vector2(at.X, at.Y));
+        }
+        var half = new Vector2(FightShape.Cell * 0.5f);
+        foreach (var corner in new[] { min - half, max + half })
+        {
+            var point = _scene.CreateObject("Corner", tank.blockGroups.Count > 0 ? tank.blockGroups[0].transform : tank.transform).transform;
+            point.position = new Vector3(corner, 0f);
+            yield return point;
+        }
+    }
+
+    /// <summary>One frame of the fight, with the shots topped up first.</summary>
+    public void Frame()
+    {
+        TopUp();
+        _scene.RunFrame(FrameLength);
+    }
     public int blocksLeft => _tanks[0].blocks.Count + _tanks[1].blocks.Count;
     public int blocksBroken => _blocksAtStart - blocksLeft;
     public int splitParts => groups - _groupsAtStart;
@@ -83,18 +117,14 @@ public sealed class GameFight
         long library = _scene.physics.libraryAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            TopUp();
-            _scene.RunFrame(Frame);
-        }
+        for (int i = 0; i < frames; i++) Frame();
         watch.Stop();
         long all = GC.GetAllocatedBytesForCurrentThread() - before;
         long libraryBytes = _scene.physics.libraryAllocatedBytes - library;
         return (watch.Elapsed.TotalSeconds, all - libraryBytes, libraryBytes);
     }
 
-    public static double FrameSeconds => Frame;
+    public static double FrameSeconds => FrameLength;
 
     /// <summary>Shots alive: every active projectile under the level, the units' own included.</summary>
     int ShotsAlive()

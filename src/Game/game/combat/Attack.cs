@@ -1,4 +1,3 @@
-using System.Collections;
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 
@@ -114,7 +113,17 @@ public class Attack : Behaviour
         else GameObject.Destroy(gameObject);
     }
 
-    protected override void Start() => StartRoutine(DestroyAfter(_killTime));
+    // A deadline checked each frame rather than a routine per life, so that a pooled shot's life allocates nothing.
+    double _retireAt = double.MaxValue;
+
+    protected override void Start() => _retireAt = time.time + _killTime;
+
+    protected override void Update()
+    {
+        if (time.time < _retireAt) return;
+        _retireAt = double.MaxValue;
+        Retire();
+    }
 
     public virtual void SetPower(int power) => _power = power;
 
@@ -179,12 +188,6 @@ public class Attack : Behaviour
     void Expire()
     {
         _spent = true;
-        Retire();
-    }
-
-    protected IEnumerator DestroyAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
         Retire();
     }
 

@@ -22,14 +22,23 @@ public class CombatEffects : Behaviour
     public static CombatEffects For(Scene scene)
     {
         if (ByScene.TryGetValue(scene, out var found) && found.IsAlive() && found.gameObject.activeInHierarchy) return found;
-        var created = Create(scene);
+        return Build(scene);
+    }
+
+    /// <summary>
+    /// Makes the effects object of <paramref name="scene"/> below <paramref name="parent"/>: made before the fight it
+    /// marks every break from the first one, and it stops listening when its parent goes.
+    /// </summary>
+    public static CombatEffects Build(Scene scene, Transform? parent = null)
+    {
+        var created = Create(scene, parent);
         ByScene.AddOrUpdate(scene, created);
         return created;
     }
 
-    static CombatEffects Create(Scene scene)
+    static CombatEffects Create(Scene scene, Transform? parent)
     {
-        var root = scene.CreateObject("CombatEffects");
+        var root = scene.CreateObject("CombatEffects", parent);
         var effects = root.AddComponent<CombatEffects>();
         effects._sparks = AddEffect(root, "Sparks", ParticleBurst.Sparks(new Color(255, 230, 140)));
         effects._dust = AddEffect(root, "Dust", ParticleBurst.Dust(new Color(200, 180, 150)));
@@ -73,15 +82,20 @@ public class CombatEffects : Behaviour
         CombatFeedback.Shake(scene, at, 0.08f);
     }
 
-    /// <summary>Marks the break of a group that split off a tank, at the middle of the part that came loose.</summary>
-    public static void OnGroupBrokenOff(BlockGroup part)
+    // Tanks of every scene raise their breaks through one event; each scene's effects take only their own.
+    protected override void OnEnable() => Container.groupBrokenOff += OnGroupBrokenOff;
+
+    protected override void OnDisable() => Container.groupBrokenOff -= OnGroupBrokenOff;
+
+    /// <summary>Marks the break of a group that split off a tank of this scene, at the middle of the part that came loose.</summary>
+    void OnGroupBrokenOff(BlockGroup part)
     {
-        if (!part.IsAlive()) return;
+        if (!part.IsAlive() || part.scene != scene) return;
         var blocks = part.GetBlocks();
         if (blocks.Count == 0) return;
         var centre = Vector3.Zero;
         foreach (var block in blocks) centre += block.transform.position;
-        For(part.scene).BreakOff(centre / blocks.Count);
+        BreakOff(centre / blocks.Count);
     }
 
     /// <summary>A boss's end: a big flash, a ring of sparks and dust, and a hard shake.</summary>

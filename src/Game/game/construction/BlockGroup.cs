@@ -49,7 +49,11 @@ public class BlockGroup : Behaviour
     public List<Block> GetBlocks()
     {
         var blocks = gameObject.GetComponentsInChildren<Block>();
-        blocks.RemoveAll(b => b.group != this);
+        // Kept in order without a predicate, which would capture this group on every call.
+        int kept = 0;
+        for (int i = 0; i < blocks.Count; i++)
+            if (blocks[i].group == this) blocks[kept++] = blocks[i];
+        blocks.RemoveRange(kept, blocks.Count - kept);
         return blocks;
     }
 

@@ -78,13 +78,13 @@ public partial class Drawer
         PostMerge();
     }
 
-    public void OnMergeFromPopup(GridUnit tappedUnit, GridUnit mergePartner)
+    public void OnMergeFromPopup(GridUnit tappedUnit, GridUnit mergePartner) => AsStep(() =>
     {
         SendMergeEvent(UnitId(tappedUnit), TierOf(tappedUnit) + 1, "Pop");
         ExecuteMerge(mergePartner, tappedUnit);
-    }
+    });
 
-    public void OnInventoryMergeFromPopup(GridUnit tappedUnit)
+    public void OnInventoryMergeFromPopup(GridUnit tappedUnit) => AsStep(() =>
     {
         int tier = TierOf(tappedUnit);
         int kind = UnitId(tappedUnit);
@@ -92,7 +92,7 @@ public partial class Drawer
         ChangeRestCount(EntityType.Unit, kind, -MergeTier.GetSlotCost(tier));
         MergeUtil.TierUp(tappedUnit, userData);
         PostMerge();
-    }
+    });
 
     public void PostMerge()
     {

@@ -22,6 +22,7 @@ public partial class Drawer
     {
         _pointerHeld = true;
         _pointerDownFrame = time.frameCount;
+        BeginStep();
         _hasStrokePoint = TryScreenToWorld(pointer.position, out _lastStrokePoint);
         if (AbTest.useDrag && _drawMode != DrawMode.Delete && TryClaimPieceDrag(pointer)) return;
         HideMergePopup();
@@ -31,6 +32,8 @@ public partial class Drawer
             if (!_areaManager.IsGridUnlocked(cell))
             {
                 _areaManager.OnLockedAreaTapped(cell);
+                // The tap is an offer to buy the section; only a section still locked after it refuses the piece.
+                if (!_areaManager.IsGridUnlocked(cell)) Refuse(PlacementRefusal.LockedArea);
                 return;
             }
         }
@@ -84,8 +87,8 @@ public partial class Drawer
     public void OnMainButtonUp(PointerEventData pointer)
     {
         _pointerHeld = false;
-        if (!AbTest.useDrag) return;
-        EndPieceDrag(pointer);
+        if (AbTest.useDrag) EndPieceDrag(pointer);
+        EndStep();
     }
 
     void DrawAtScreen(Vector2 screenPosition)
@@ -161,7 +164,7 @@ public partial class Drawer
         Vector3 from = block.transform.position;
         RemoveBlock(block, false);
         _currentBlockCount--;
-        if (AbTest.useCost) editorLevel?.GetCoin(from, cost);
+        if (AbTest.useCost) GiveBackCoins(from, cost);
         _host?.VibrateWeak();
         if (AbTest.useCommonCount) _host?.UpdateBlockPlacementLimitUI(kind, true, false);
         else ChangeRestCount(EntityType.Block, kind, +1);
@@ -176,7 +179,7 @@ public partial class Drawer
         int cost = piece?.unitData?.cost ?? 0;
         Vector3 from = unit.transform.position;
         RemoveUnit(unit);
-        if (returnCoins && AbTest.useCost) editorLevel?.GetCoin(from, cost);
+        if (returnCoins && AbTest.useCost) GiveBackCoins(from, cost);
         _host?.VibrateWeak();
         if (AbTest.useCommonCount) _host?.UpdateUnitPlacementLimitUI(kind, true, false);
         else ChangeRestCount(EntityType.Unit, kind, +slots);
@@ -188,26 +191,28 @@ public partial class Drawer
         var template = _currentUnitPrefab;
         if (template == null) return;
         int kind = UnitId(template);
-        if (AbTest.isRogueLite && _unitRestCounts.GetValueOrDefault(kind) < 1)
+        var refusal = UnitRefusal(template, cell, out var standing);
+        switch (refusal)
         {
-            if (cell == _currentGrid) return;
-            _host?.UpdateUnitCount(kind, 0, true, true);
-            _currentGrid = cell;
-            return;
-        }
-        if (_currentUnitCount >= GetMaxUnitCount())
-        {
-            if (cell == _currentGrid) return;
-            if (AbTest.useCommonCount) _host?.UpdateUnitCount(kind, 0, true, true);
-            _host?.UpdateUnitTotalLimitUI(true);
-            return;
-        }
-        foreach (var occupied in template.GetOccupiedCellsAt(cell))
-        {
-            var standing = GetUnitAtCell(occupied);
-            if (standing == null) continue;
-            ShakeSideways(standing.transform);
-            return;
+            case PlacementRefusal.NoneLeft:
+                if (cell == _currentGrid) return;
+                _host?.UpdateUnitCount(kind, 0, true, true);
+                _currentGrid = cell;
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.LimitReached:
+                if (cell == _currentGrid) return;
+                if (AbTest.useCommonCount) _host?.UpdateUnitCount(kind, 0, true, true);
+                _host?.UpdateUnitTotalLimitUI(true);
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NoRoom:
+                ShakeSideways(standing!.transform);
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NotEnoughCoins:
+                Refuse(refusal.Value);
+                return;
         }
         if (AbTest.useCost && !TryPay(template.gameObject.GetComponent<IUnitPiece>()?.unitData?.cost ?? 0)) return;
         var unit = DrawUnit(cell, template);
@@ -226,31 +231,33 @@ public partial class Drawer
         var template = _currentBlockPrefab;
         if (template == null) return;
         int kind = template.id;
-        if (AbTest.isRogueLite && _blockRestCounts.GetValueOrDefault(kind) < 1)
+        var refusal = BlockRefusal(template, cell);
+        _blocks.TryGetValue(cell, out var standing);
+        switch (refusal)
         {
-            if (cell == _currentGrid) return;
-            _host?.UpdateBlockCount(kind, 0, true, true);
-            _currentGrid = cell;
-            return;
-        }
-        if (_blocks.TryGetValue(cell, out var standing))
-        {
-            if (!AbTest.useBlockOverwrite || standing.id == kind)
-            {
+            case PlacementRefusal.NoneLeft:
+                if (cell == _currentGrid) return;
+                _host?.UpdateBlockCount(kind, 0, true, true);
+                _currentGrid = cell;
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NoRoom:
+                // The player's own block: touching it again punches it, which is no refusal.
                 if (standing == _currentBlock) return;
-                PunchScale(standing.transform);
+                PunchScale(standing!.transform);
                 _currentBlock = standing;
                 return;
-            }
-            Overwrite(standing, kind);
+            case PlacementRefusal.LimitReached:
+                if (cell == _currentGrid) return;
+                if (AbTest.useCommonCount) _host?.UpdateBlockCount(kind, 0, true, true);
+                _host?.UpdateBlockTotalLimitUI(true);
+                Refuse(refusal.Value);
+                return;
+            case PlacementRefusal.NotEnoughCoins:
+                Refuse(refusal.Value);
+                return;
         }
-        if (_blocks.Count >= GetMaxBlockCount())
-        {
-            if (cell == _currentGrid) return;
-            if (AbTest.useCommonCount) _host?.UpdateBlockCount(kind, 0, true, true);
-            _host?.UpdateBlockTotalLimitUI(true);
-            return;
-        }
+        if (standing != null) Overwrite(standing, kind);
         if (AbTest.useCost && !TryPay(template.GetCurrentData()?.cost ?? 0)) return;
         var block = DrawBlock(cell, template);
         if (block == null) return;
@@ -277,9 +284,21 @@ public partial class Drawer
     bool TryPay(int cost)
     {
         var wallet = _host?.coinWallet;
-        if (wallet != null) return wallet.TryUseCoin(cost);
-        Log.Warning("[Drawer] no coin manager; a paid piece is not placed");
-        return false;
+        if (wallet == null)
+        {
+            Log.Warning("[Drawer] no coin manager; a paid piece is not placed");
+            return false;
+        }
+        if (!wallet.TryUseCoin(cost)) return false;
+        NoteStepCoins(-cost);
+        return true;
+    }
+
+    /// <summary>An erased piece's price flies back to the coin counter.</summary>
+    void GiveBackCoins(Vector3 from, int cost)
+    {
+        editorLevel?.GetCoin(from, cost);
+        NoteStepCoins(cost);
     }
 
     // ---- feedback ----

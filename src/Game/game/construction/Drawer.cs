@@ -174,23 +174,28 @@ public partial class Drawer : Container
 
     void RebuildSavedLayout()
     {
-        foreach (var record in userData.userTankUnits.ToArray())
-        {
-            var template = UnitTemplateFor(record.unitId);
-            if (template == null) continue;
-            if (_swapMap != null && _swapMap.TryGetValue(UnitId(template), out var alt)) template = alt;
-            var unit = DrawUnit(record.gridPosition, template);
-            if (unit == null || record.mergeTier < 2) continue;
-            var tier = unit.gameObject.GetComponent<MergeTier>();
-            if (tier == null) continue;
-            tier.SetTier(record.mergeTier);
-            ApplyUnitParameters(unit);
-        }
-        foreach (var record in userData.userTankBlocks.ToArray())
-        {
-            var template = BlockTemplateFor(record.blockId);
-            if (template != null) DrawBlock(record.gridPosition, template);
-        }
+        foreach (var record in userData.userTankUnits.ToArray()) DrawRecord(record);
+        foreach (var record in userData.userTankBlocks.ToArray()) DrawRecord(record);
+    }
+
+    /// <summary>Places a saved unit: the alternative look of its kind when swapping is on, at its merge tier.</summary>
+    void DrawRecord(UserTankUnitData record)
+    {
+        var template = UnitTemplateFor(record.unitId);
+        if (template == null) return;
+        if (_swapMap != null && _swapMap.TryGetValue(UnitId(template), out var alt)) template = alt;
+        var unit = DrawUnit(record.gridPosition, template);
+        if (unit == null || record.mergeTier < 2) return;
+        var tier = unit.gameObject.GetComponent<MergeTier>();
+        if (tier == null) return;
+        tier.SetTier(record.mergeTier);
+        ApplyUnitParameters(unit);
+    }
+
+    void DrawRecord(UserTankBlockData record)
+    {
+        var template = BlockTemplateFor(record.blockId);
+        if (template != null) DrawBlock(record.gridPosition, template);
     }
 
     void ShowCounts()

@@ -13,10 +13,12 @@ public static class GroupSplitter
         var components = new List<List<T>>();
         if (count == 0) return components;
 
-        var cells = new GridCell[count];
+        var scratch = _scratch ??= new Scratch();
+        scratch.Prepare(count);
+        var cells = scratch.cells;
         // For each cell, the lowest index still remaining; same-cell items chain to the next higher index.
-        var firstAtCell = new Dictionary<GridCell, int>(count);
-        var nextAtCell = new int[count];
+        var firstAtCell = scratch.firstAtCell;
+        var nextAtCell = scratch.nextAtCell;
         for (int i = count - 1; i >= 0; i--)
         {
             cells[i] = cellOf(items[i]);
@@ -24,8 +26,8 @@ public static class GroupSplitter
             firstAtCell[cells[i]] = i;
         }
 
-        var taken = new bool[count];
-        var queue = new Queue<int>();
+        var taken = scratch.taken;
+        var queue = scratch.queue;
         int seed = 0;
         while (true)
         {
@@ -37,9 +39,10 @@ public static class GroupSplitter
             {
                 int current = queue.Dequeue();
                 component.Add(items[current]);
-                foreach (var offset in offsets)
+                // By index: a foreach over the read-only list would box an enumerator for every block.
+                for (int o = 0; o < offsets.Count; o++)
                 {
-                    int found = FirstRemaining(cells[current] + offset);
+                    int found = FirstRemaining(cells[current] + offsets[o]);
                     if (found >= 0) Take(found);
                 }
             }
@@ -61,6 +64,33 @@ public static class GroupSplitter
             if (index < 0) firstAtCell.Remove(cell);
             else firstAtCell[cell] = index;
             return index;
+        }
+    }
+
+    // A fight splits groups while it runs; the search's working space is kept from one split to the next, per thread
+    // since scenes on separate threads never share a split.
+    [ThreadStatic] static Scratch? _scratch;
+
+    sealed class Scratch
+    {
+        public GridCell[] cells = Array.Empty<GridCell>();
+        public int[] nextAtCell = Array.Empty<int>();
+        public bool[] taken = Array.Empty<bool>();
+        public readonly Dictionary<GridCell, int> firstAtCell = new();
+        public readonly Queue<int> queue = new();
+
+        public void Prepare(int count)
+        {
+            if (cells.Length < count)
+            {
+                int size = Math.Max(count, cells.Length * 2);
+                cells = new GridCell[size];
+                nextAtCell = new int[size];
+                taken = new bool[size];
+            }
+            Array.Clear(taken, 0, count);
+            firstAtCell.Clear();
+            queue.Clear();
         }
     }
 }

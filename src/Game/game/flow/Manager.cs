@@ -140,7 +140,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
             _levelTable = LevelTable.Load(AbTest.defaultLevelTableName);
         }
         if (_levelTable == null) return;
-        _levelTable.contentLoader ??= _contentLoader;
+        // The table is loaded once per process; its levels are built by this scene's loader, not by a scene gone before.
+        if (_contentLoader != null) _levelTable.contentLoader = _contentLoader;
         if (_levelTable.masterdataSuffixOverride.Length > 0) AbTest.SetAltMasterdataSuffixOverride(_levelTable.masterdataSuffixOverride);
     }
 
@@ -184,6 +185,7 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         _systemService?.OnLevelStart(0, _currentLevelNumber, true, false);
         _level?.Init(this);
         GetDrawer()?.SetHost(this, _level);
+        ListenToRefusals(GetDrawer());
         if (_currentLevel != null && _level == null) Log.Error($"[Manager] '{_currentLevel.gameObject.name}' is not a battle level");
         if (_levelText != null) _levelText.text = string.Format("Level {0}", _currentLevelNumber);
         ShowHardLabel();
@@ -313,15 +315,18 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
 
     protected override void Update()
     {
-        HandleDebugKeys();
+        var input = scene.GetSystem<Input>();
+        if (input != null)
+        {
+            HandlePlayerKeys(input);
+            HandleDebugKeys(input);
+        }
         if (_playerCamera != null && _playerCamera.activeInHierarchy) HandlePinchZoom();
     }
 
-    void HandleDebugKeys()
+    /// <summary>Enter, which starts the fight here too, is the player's key: it presses FIGHT! only while it can be tapped.</summary>
+    void HandleDebugKeys(Input input)
     {
-        var input = scene.GetSystem<Input>();
-        if (input == null) return;
-        if (input.GetKeyDown(Keys.Enter)) StartFight();
         if (input.GetKeyDown(Keys.Right)) DebugChangeLevel(1);
         if (input.GetKeyDown(Keys.Left)) DebugChangeLevel(-1);
         if (input.GetKeyDown(Keys.C)) _coinManager?.TryUseCoin(-5000);

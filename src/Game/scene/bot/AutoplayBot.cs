@@ -153,6 +153,7 @@ public sealed class AutoplayBot : Behaviour
         var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null
             && (!c.data.forceRewardAd || _adOffers?.MayChooseAdOffer() == true));
         if (card == null) return false;
+        if (card.data!.forceRewardAd) _adOffers?.OfferChosen();
         Tap(() => ScreenCentre(card));
         _input!.Wait(30);
         return true;

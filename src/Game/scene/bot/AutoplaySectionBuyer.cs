@@ -36,6 +36,7 @@ public sealed class AutoplaySectionBuyer
         var section = NextSection(manager, area.data, ads?.MayChooseAdOffer() == true);
         if (section == null) return false;
         _tried.Add(section.id);
+        if (section.useRewardAd) ads?.OfferChosen();
         var cell = section.gridMin;
         input.Enqueue(() => input.Press(0, ScreenPoint(drawer, camera, cell)));
         input.Enqueue(() => input.Release(0));

@@ -128,6 +128,7 @@ public sealed class LevelContentLoader : ILevelContentLoader
         drawer._groundY = GroundY;
         drawer._camera = camera;
         drawer._mergeHighlightPrefab = _highlightFrame ??= HighlightFrameBuilder.Build(_scene);
+        BuildingAidsBuilder.Attach(go, _scene);
         foreach (var piece in description.playerBlocks) PlaceBlock(drawer, piece, Layers.PlayerBlock);
         foreach (var piece in description.playerUnits)
         {
@@ -192,9 +193,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
             var template = _units.Get(piece.kind, UnitSide.Enemy, piece.boss);
             if (template != null) PlaceUnit(enemy, template, piece, Layers.Enemy);
         }
-        var target = _scene.CreateObject("Target", go.transform);
         int far = description.enemyBlocks.Length == 0 ? 0 : description.enemyBlocks.Max(b => b.x);
-        target.transform.localPosition = new Vector3(far * 0.5f, 0f, 0f);
+        EnemyTemplateBuilder.AddTarget(_scene, go.transform, far, 0, enemy.gridSize);
     }
 
     /// <summary>An enemy tank in the combat description format, placed with its lower-left cell at the level's enemy spot.</summary>

@@ -101,7 +101,8 @@ public static class PaletteBuilder
 
     static GameObject Cue(RectTransform area, string name, float side, string arrow)
     {
-        var rect = Child(area, name, new Vector2(side, 0f), new Vector2(side, 1f), new Vector2(-CueWidth * 0.5f, 0f), new Vector2(CueWidth * 0.5f, 0f));
+        // Inside the row's own end, so that the left arrow never lies over the pinned eraser beside it.
+        var rect = Child(area, name, new Vector2(side, 0f), new Vector2(side, 1f), new Vector2(-CueWidth * side, 0f), new Vector2(CueWidth * (1f - side), 0f));
         var image = rect.gameObject.AddComponent<Image>();
         image.color = CueColor;
         image.raycastTarget = false;

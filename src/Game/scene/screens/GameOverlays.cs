@@ -30,6 +30,7 @@ public static class GameOverlays
         manager._mergeUnlockSprite = look.icons.Get(MergeIconPath);
         manager._mergePopup = MergePopupBuilder.Build(scene);
         manager._handGuide = BuildHand(scene, parent);
+        manager._toast = scene.Instantiate(ToastMessageTextTemplate.Get(scene), parent).GetComponent<ToastMessageText>();
         manager._shooterTutorialOrigin = ShooterTutorialOrigin;
     }
 

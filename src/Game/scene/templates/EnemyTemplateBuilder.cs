@@ -93,9 +93,19 @@ public static class EnemyTemplateBuilder
 
     static void AddTarget(Scene scene, GameObject root, EnemyDescription description, Vector2 gridSize)
     {
-        var target = scene.CreateObject(TargetName, root.transform);
         int[] cell = description.target ?? new[] { Math.Max(0, LastColumn(description.blocks)), 0 };
-        target.transform.localPosition = new Vector3(cell[0] * gridSize.X, cell.Length > 1 ? cell[1] * gridSize.Y : 0f, 0f);
+        AddTarget(scene, root.transform, cell[0], cell.Length > 1 ? cell[1] : 0, gridSize);
+    }
+
+    /// <summary>
+    /// The "Target" child on the far side of cell (<paramref name="x"/>, <paramref name="y"/>): framed there, the
+    /// whole of that cell's block stays in view, not just its middle.
+    /// </summary>
+    public static Transform AddTarget(Scene scene, Transform tank, int x, int y, Vector2 gridSize)
+    {
+        var target = scene.CreateObject(TargetName, tank).transform;
+        target.localPosition = new Vector3((x + 0.5f) * gridSize.X, y * gridSize.Y, 0f);
+        return target;
     }
 
     /// <summary>The rightmost column that holds a block in any row; −1 without blocks.</summary>

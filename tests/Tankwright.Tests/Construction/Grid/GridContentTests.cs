@@ -133,7 +133,9 @@ public class GridContentTests : IDisposable
 
         Assert.NotSame(blocks[0].group, blocks[2].group);
         Assert.All(f.LiveGroups(), g => Assert.Equal(RigidbodyType2D.Dynamic, g.rigidbody!.bodyType));
-        var dust = f.scene.FindObjectsOfType<ParticleEffect>().Single();
+        // The broken block leaves one cloud of its own dust where it stood.
+        var dust = f.scene.FindObjectsOfType<ParticleEffect>().Single(e => e.gameObject.name == blocks[1].dustPrefab!.gameObject.name);
+        Assert.True(Vector3.Distance(blocks[1].transform.position, dust.transform.position) < 0.05f, $"dust at {dust.transform.position}");
         Assert.Equal(templates.looks.ColorOf("materials/blocks/stone"), dust.burst.startColor);
     }
 

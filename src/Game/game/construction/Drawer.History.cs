@@ -1,0 +1,150 @@
+using Tankwright.Engine;
+
+namespace Tankwright;
+
+/// <summary>
+/// Undo and redo of building steps within a level. A step is one gesture that changed the tank: a tap, a slide that
+/// paints, an erase, a piece dragged, a merge. It keeps the layout before and after, what it did to the pieces left
+/// and the coins it took or gave back; going back or forth applies those, and the saved layout follows.
+/// </summary>
+public partial class Drawer
+{
+    /// <summary>One piece of a layout: its kind on its anchor cell, with its merge tier (1 for blocks).</summary>
+    readonly record struct PiecePlace(EntityType type, int id, GridCell cell, int tier);
+
+    sealed class BuildStep
+    {
+        public required HashSet<PiecePlace> before;
+        public required HashSet<PiecePlace> after;
+        public required Dictionary<(EntityType, int), int> restChange;
+        /// <summary>Coins the step gave the player (negative when it took them).</summary>
+        public required int coinChange;
+    }
+
+    readonly List<BuildStep> _undoSteps = new();
+    readonly List<BuildStep> _redoSteps = new();
+    HashSet<PiecePlace>? _stepLayout;
+    Dictionary<(EntityType, int), int>? _stepRestCounts;
+    int _stepCoins;
+
+    public int undoCount => _undoSteps.Count;
+    public int redoCount => _redoSteps.Count;
+
+    /// <summary>A step may be taken back only while building and while no gesture is under way.</summary>
+    bool canReplay => !isFightStarted && !_pointerHeld && !isPieceDragPending && _stepLayout == null;
+
+    /// <summary>Starts recording a step; false when one is already being recorded (a merge inside a drag).</summary>
+    bool BeginStep()
+    {
+        if (isFightStarted || _stepLayout != null) return false;
+        _stepLayout = CurrentLayout();
+        _stepRestCounts = CurrentRestCounts();
+        _stepCoins = 0;
+        return true;
+    }
+
+    /// <summary>Ends the step; it is kept only when the tank changed, and a new step drops what could be redone.</summary>
+    void EndStep()
+    {
+        var before = _stepLayout;
+        var restBefore = _stepRestCounts;
+        _stepLayout = null;
+        _stepRestCounts = null;
+        if (before == null || restBefore == null) return;
+        var after = CurrentLayout();
+        if (after.SetEquals(before)) return;
+        _undoSteps.Add(new BuildStep { before = before, after = after, restChange = RestChange(restBefore, CurrentRestCounts()), coinChange = _stepCoins });
+        _redoSteps.Clear();
+    }
+
+    void AsStep(Action change)
+    {
+        bool own = BeginStep();
+        change();
+        if (own) EndStep();
+    }
+
+    /// <summary>Counts coins the current step takes (negative) or gives back.</summary>
+    void NoteStepCoins(int change)
+    {
+        if (_stepLayout != null) _stepCoins += change;
+    }
+
+    public bool Undo() => Replay(_undoSteps, _redoSteps, backwards: true);
+
+    public bool Redo() => Replay(_redoSteps, _undoSteps, backwards: false);
+
+    bool Replay(List<BuildStep> from, List<BuildStep> to, bool backwards)
+    {
+        if (from.Count == 0 || !canReplay) return false;
+        var step = from[^1];
+        int coins = backwards ? -step.coinChange : step.coinChange;
+        // Coins the step gave back may have been spent since: then it cannot be taken back.
+        if (coins < 0 && !TryPay(-coins))
+        {
+            Refuse(PlacementRefusal.NotEnoughCoins);
+            return false;
+        }
+        if (coins > 0) _host?.coinWallet?.TryUseCoin(-coins);
+        from.RemoveAt(from.Count - 1);
+        to.Add(step);
+        HideMergePopup();
+        ApplyLayout(backwards ? step.before : step.after);
+        foreach (var ((type, id), change) in step.restChange) ChangeRestCount(type, id, backwards ? -change : change);
+        ShowCounts();
+        _host?.UpdateUnitTotalLimitUI(false);
+        _host?.UpdateBlockTotalLimitUI(false);
+        editorLevel?.OnPlayerUnitCountChanged(LivingUnitCount());
+        SaveData();
+        return true;
+    }
+
+    HashSet<PiecePlace> CurrentLayout()
+    {
+        var layout = new HashSet<PiecePlace>();
+        foreach (var (cell, block) in _blocks)
+            if (block.IsAlive()) layout.Add(new PiecePlace(EntityType.Block, block.id, cell, 1));
+        foreach (var (cell, unit) in _units)
+            if (unit.IsAlive() && unit!.gridPosition == cell) layout.Add(new PiecePlace(EntityType.Unit, UnitId(unit), cell, TierOf(unit)));
+        return layout;
+    }
+
+    Dictionary<(EntityType, int), int> CurrentRestCounts()
+    {
+        var counts = new Dictionary<(EntityType, int), int>();
+        foreach (var (id, count) in _unitRestCounts) counts[(EntityType.Unit, id)] = count;
+        foreach (var (id, count) in _blockRestCounts) counts[(EntityType.Block, id)] = count;
+        return counts;
+    }
+
+    static Dictionary<(EntityType, int), int> RestChange(Dictionary<(EntityType, int), int> before, Dictionary<(EntityType, int), int> after)
+    {
+        var change = new Dictionary<(EntityType, int), int>();
+        foreach (var key in before.Keys.Union(after.Keys))
+        {
+            int delta = after.GetValueOrDefault(key) - before.GetValueOrDefault(key);
+            if (delta != 0) change[key] = delta;
+        }
+        return change;
+    }
+
+    /// <summary>Takes off the pieces the layout does not hold and places the ones it holds that are missing.</summary>
+    void ApplyLayout(HashSet<PiecePlace> target)
+    {
+        var current = CurrentLayout();
+        foreach (var place in current)
+        {
+            if (target.Contains(place)) continue;
+            if (place.type == EntityType.Unit) RemoveUnit(_units[place.cell]);
+            else
+            {
+                RemoveBlock(_blocks[place.cell], false);
+                _currentBlockCount--;
+            }
+        }
+        foreach (var place in target.Where(p => p.type == EntityType.Unit && !current.Contains(p)))
+            DrawRecord(new UserTankUnitData { unitId = place.id, gridPosition = place.cell, mergeTier = place.tier });
+        foreach (var place in target.Where(p => p.type == EntityType.Block && !current.Contains(p)))
+            DrawRecord(new UserTankBlockData { blockId = place.id, gridPosition = place.cell });
+    }
+}
