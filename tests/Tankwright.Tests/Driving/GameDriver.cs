@@ -36,8 +36,11 @@ sealed class GameDriver : IDisposable
             UserData.instance.Save();
         }, switches);
 
-    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches) =>
-        Over(new GameSceneFixture(startLevel: level, prepareDataDir: prepareDataDir, switches: switches));
+    /// <summary>As <see cref="AtBuilding(int, (string, string)[])"/>, the scene built as for a window: advertisements show the ad card.</summary>
+    public static GameDriver InWindowAtBuilding(int level = 1) => AtBuilding(level, null, Array.Empty<(string, string)>(), window: true);
+
+    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches, bool window = false) =>
+        Over(new GameSceneFixture(startLevel: level, window: window, prepareDataDir: prepareDataDir, switches: switches));
 
     /// <summary>
     /// A player at a scene built as the test needs it (a data directory of its own, an ad behaviour), from the moment

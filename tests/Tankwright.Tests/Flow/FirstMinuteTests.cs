@@ -80,6 +80,48 @@ public class FirstMinuteTests
         Assert.False(again.manager.handGuide!.isAnimating);
     }
 
+    /// <summary>The hand draws above every screen to point into popups; over a popup that covers its spot it would point through the dim.</summary>
+    [Fact]
+    public void The_hand_fades_while_the_settings_cover_what_it_points_at_and_shows_inside_the_upgrade_menu()
+    {
+        using var f = new GameSceneFixture();
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
+        ConfirmNotices(f);
+        var guide = Guide(f);
+        var hand = f.manager.handGuide!;
+        var settings = f.manager._settingsPopup!;
+        bool Shown() => hand.isAnimating && hand._handImage!.enabled && hand._handImage.color.A == 255;
+        void AssertFadesUnderTheSettings()
+        {
+            Assert.True(f.RunUntil(Shown, 1f));
+            Tap(f, Centre(settings._openButton!));
+            Assert.True(settings.isOpen);
+            Assert.True(hand.isAnimating);
+            Assert.Equal(0, hand._handImage!.color.A);
+            Tap(f, Centre(settings._closeButton!));
+            Assert.True(f.RunUntil(Shown, 1f));
+        }
+
+        // On an element (the palette), on a world point (a cell), on an element again (the fight button).
+        AssertFadesUnderTheSettings();
+        Tap(f, Centre(f.manager.selectDrawButtons.Single(b => hand.currentTarget == b.gameObject.GetComponent<RectTransform>())));
+        Assert.True(f.RunUntil(() => guide.step == FirstRunGuide.Step.Cell, 2f));
+        AssertFadesUnderTheSettings();
+        var drawer = f.manager.GetDrawer()!;
+        Tap(f, CellOnScreen(f, drawer, FirstRunGuide.FreeCellOnTop(drawer)));
+        Assert.Equal(FirstRunGuide.Step.Fight, guide.step);
+        AssertFadesUnderTheSettings();
+
+        // The upgrade tutorial points at an item inside the menu, above the menu's dim.
+        var upgrade = f.manager._upgradeMenuButton!;
+        upgrade.transform.parent!.gameObject.SetActive(true);
+        upgrade.gameObject.SetActive(true);
+        Tap(f, Centre(upgrade));
+        var menu = f.manager.upgradeMenuUI!;
+        Assert.True(menu.isOpen);
+        Assert.True(f.RunUntil(() => Shown() && hand.currentTarget != null && hand.currentTarget.gameObject.GetComponent<UpgradeItemButton>() != null, 2f));
+    }
+
     [Fact]
     public void The_guide_waits_behind_the_unlock_notice_and_stays_off_after_level_one()
     {

@@ -45,6 +45,30 @@ public class SceneScreensTests
         foreach (var other in others) Assert.False(Overlap(upgrade, other), upgrade + " overlaps " + other);
     }
 
+    /// <summary>One card for a player who has only wood, two on level 1, three once more kinds are open.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3, 3)]
+    public void The_reward_cards_on_show_sit_centred_in_one_row_whatever_their_number(int level, int cardsShown)
+    {
+        using var f = Driving.GameDriver.AtBuilding(level);
+        if (cardsShown == 1)
+        {
+            // The archer locked again with none of it left: wood is all there is to give.
+            UserData.instance.SetUnlock(EntityType.Unit, 1, false, 0);
+            UserData.instance.SetRestCount(EntityType.Unit, 1, 0);
+        }
+        f.manager.ShowRewardChoices();
+        f.Frames(3);
+
+        var cards = f.manager._rewardChoicePanel!.rewardChoiceItems.Where(c => c.gameObject.activeInHierarchy).Select(ScreenRect).ToList();
+        Assert.Equal(cardsShown, cards.Count);
+        float middle = (cards.Min(c => c.xMin) + cards.Max(c => c.xMax)) / 2f;
+        Assert.Equal(f.input.screenSize.X / 2f, middle, 1f);
+        Assert.All(cards, c => Assert.Equal(cards[0].center.Y, c.center.Y, 0.5f));
+    }
+
     [Fact]
     public void The_shooter_tutorial_points_land_on_the_cells_above_the_tanks_floor_row()
     {

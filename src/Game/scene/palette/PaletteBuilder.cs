@@ -80,6 +80,17 @@ public static class PaletteBuilder
                 button._archerPrefabAlt = alt;
     }
 
+    /// <summary>
+    /// Paints each unit button in the look it places; the switches that choose the look settle only once the
+    /// services have started, after the row was built.
+    /// </summary>
+    public static void PaintUnitIcons(GameObject? paletteRoot)
+    {
+        if (paletteRoot == null) return;
+        foreach (var button in paletteRoot.GetComponentsInChildren<SelectDrawButton>(true))
+            if (button.drawMode == DrawMode.Unit && button._iconImage != null && button.GetEntityData() is { } kind) KindIcons.source.Show(button._iconImage, kind);
+    }
+
     static SelectDrawButton PinnedEraser(RectTransform holder, ToggleGroup group, PaletteIconSet icons)
     {
         var eraser = BuildButton(holder, group, DrawMode.Delete, null, null, icons.eraser, "Eraser");

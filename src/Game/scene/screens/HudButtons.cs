@@ -38,7 +38,7 @@ public static class HudButtons
         toggle.targetGraphic = image;
         toggle.SetIsOnWithoutNotify(on);
         var stateLook = rect.gameObject.AddComponent<SwitchButtonLook>();
-        stateLook._isOn = () => toggle.isOn;
+        stateLook._switch = toggle;
         stateLook._background = image;
         stateLook._label = stateText;
         return toggle;
