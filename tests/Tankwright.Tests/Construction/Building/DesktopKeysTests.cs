@@ -196,6 +196,8 @@ public class DesktopKeysTests
     public void Esc_closes_the_popup_on_top_first_and_keys_do_not_reach_through_a_popup()
     {
         using var game = GameDriver.AtBuilding(1, ("isRogueLite", "false"));
+        game.Tap(game.PaletteButton(DrawMode.Block));
+        game.TapCell(0, 3);
         var menu = game.OpenUpgradeMenu();
         game.Tap(menu.GetButtonByEntityId(EntityType.Unit, 1)!);
         var detail = menu.detailPopup!.gameObject;
@@ -203,8 +205,10 @@ public class DesktopKeysTests
 
         game.Press(Keys.Enter);
         game.Press(Keys.E);
+        Undo(game);
         Assert.Equal(Level.LevelState.Drawing, game.level.state);
         Assert.NotEqual(DrawMode.Delete, game.drawer.drawMode);
+        Assert.True(game.drawer.blocks.ContainsKey(new GridCell(0, 3)));
 
         game.Press(Keys.Escape);
         Assert.False(detail.activeInHierarchy);
@@ -216,6 +220,8 @@ public class DesktopKeysTests
         Assert.True(game.manager._settingsPopup._panel!.activeInHierarchy);
         game.Press(Keys.Escape);
         Assert.False(game.manager._settingsPopup._panel.activeInHierarchy);
+        Undo(game);
+        Assert.False(game.drawer.blocks.ContainsKey(new GridCell(0, 3)));
 
         game.Press(Keys.Enter);
         Assert.Equal(Level.LevelState.Fight, game.level.state);
