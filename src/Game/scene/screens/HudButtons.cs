@@ -32,7 +32,7 @@ public static class HudButtons
         var toggle = stateLook.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = stateLook._background;
         toggle.SetIsOnWithoutNotify(on);
-        stateLook._isOn = () => toggle.isOn;
+        stateLook._switch = toggle;
         return toggle;
     }
 

@@ -29,7 +29,7 @@ public sealed class VibrationInSceneTests : IDisposable
     {
         _motors = new RecordingMotors { available = motors };
         Platform.rumble = _motors;
-        _game = GameDriver.AtBuilding(new GameSceneFixture(window: true));
+        _game = GameDriver.Over(new GameSceneFixture(window: true));
     }
 
     public void Dispose()
