@@ -8,9 +8,6 @@ namespace Tankwright.Tests.Flow;
 [Collection("Globals")]
 public class SceneScreensTests
 {
-    static bool Building(GameSceneFixture f) =>
-        f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game && f.manager._level?.state == Level.LevelState.Drawing;
-
     static Rect ScreenRect(Component control) => control.gameObject.GetComponent<RectTransform>()!.screenRect;
 
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
@@ -118,6 +115,6 @@ public class SceneScreensTests
             return f.manager._level?.state == Level.LevelState.Fight;
         }, 60f));
         Assert.False(opened);
-        Assert.False(Building(f));
+        Assert.False(f.Building());
     }
 }

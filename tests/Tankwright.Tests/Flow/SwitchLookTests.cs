@@ -18,7 +18,7 @@ public class SwitchLookTests
             f.Tap(f.manager._settingsPopup!._openButton!);
             return f.manager._settingsPopup._soundToggle!.button!;
         },
-        ["eye"] = f => f.manager._eyeToggle!,
+        ["eye"] = f => f.manager._eyeToggle!.button!,
         ["enemy preview"] = f => f.manager._enemyPreviewToggle!,
         ["debug FPS"] = f => DebugMenu(f).fpsToggle!,
         ["debug level buttons"] = f => DebugMenu(f).lvMoveToggle!,

@@ -51,7 +51,7 @@ public static class GameInterface
         manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
 
         // Two columns of heads-up buttons under the top bar, clear of the tank in the middle.
-        manager._eyeToggle = HudButtons.Switch(root.transform, "EyeToggle", new Vector2(0f, 1f), HudSlot(0, left: true), "EYE", "eye", true, look);
+        manager._eyeToggle = HudButtons.TwoStateSwitch(root.transform, "EyeToggle", new Vector2(0f, 1f), HudSlot(0, left: true), "EYE", "eye", look);
         manager._upgradeMenuButton = HudButtons.Button(Holder(root, "UpgradeHolder", new Vector2(0f, 1f), HudSlot(1, left: true)), "UpgradeMenuButton",
             ScreenKit.Centre, Vector2.Zero, "UPGRADE", "upgrade", new Color(90, 120, 230), look);
         var adCoins = HudButtons.Button(Holder(root, "AdCoinHolder", new Vector2(1f, 1f), HudSlot(1, left: false)), "AdCoinButton",
