@@ -55,6 +55,11 @@ public class ScreenLayoutTests
             return notice._panel;
         },
         ["upgrade menu"] = f => f.OpenUpgradeMenu()._menuPanel,
+        ["upgrade menu with the triple reward offer"] = f =>
+        {
+            UserData.instance.SetHasShownConsecutiveFailureButton(true);
+            return f.OpenUpgradeMenu()._menuPanel;
+        },
         ["detail popup"] = f =>
         {
             var menu = f.OpenUpgradeMenu();
