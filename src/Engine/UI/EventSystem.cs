@@ -6,7 +6,8 @@ namespace Tankwright.Engine;
 /// Routes each touch to the interface: pointer down, up and click to the topmost element under it that handles
 /// them (handlers bubble up to the nearest ancestor implementing one), begin drag, drag and end drag once it has
 /// moved <see cref="pixelDragThreshold"/> pixels. A click fires only when the pointer goes up over the element it
-/// went down on, and not after another element took the drag. Elements with raycastTarget hide the ones below.
+/// went down on, and not after another element took the drag. The mouse wheel goes to the topmost element under the
+/// mouse that handles scrolling. Elements with raycastTarget hide the ones below.
 /// </summary>
 public sealed class EventSystem : SceneSystem
 {
@@ -31,6 +32,7 @@ public sealed class EventSystem : SceneSystem
         LayoutRunner.RunAll(scene);
         for (int i = 0; i < input.touchCount; i++) Process(input.GetTouch(i), scene.time.unscaledTime);
         ForgetVanishedPointers(input);
+        if (input.mouseScrollDelta != 0f) Scroll(input);
     }
 
     public override void LateFrame(Scene scene) => LayoutRunner.RunAll(scene);
@@ -110,6 +112,20 @@ public sealed class EventSystem : SceneSystem
         var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
         data.pointerPress = pressed ?? GetEventHandler<IPointerClickHandler>(hit);
         data.pointerDrag = GetEventHandler<IDragHandler>(hit);
+    }
+
+    void Scroll(Input input)
+    {
+        var hit = Raycast(input.mousePosition);
+        var data = new PointerEventData
+        {
+            pointerId = Input.MouseFingerId,
+            position = input.mousePosition,
+            pressPosition = input.mousePosition,
+            pointerCurrentRaycast = hit,
+            scrollDelta = new Vector2(0f, input.mouseScrollDelta),
+        };
+        ExecuteHierarchy<IScrollHandler>(hit, data, static (h, d) => h.OnScroll(d));
     }
 
     void Move(Touch touch)
