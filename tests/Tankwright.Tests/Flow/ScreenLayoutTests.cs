@@ -18,8 +18,8 @@ public class ScreenLayoutTests
 
     /// <summary>
     /// How each screen is reached in the running game; the answer is the open popup (null for a heads-up screen).
-    /// The heads-up screens are looked at on a three-digit level, the longest level text; the menus on level 1, where
-    /// most kinds still wait for their level.
+    /// The heads-up screens are looked at on a three-digit level, the longest level text, and so is the reward choice
+    /// that late levels give; the menus on level 1, where most kinds still wait for their level.
     /// </summary>
     static readonly Dictionary<string, Func<GameDriver, GameObject?>> Screens = new()
     {
@@ -41,6 +41,23 @@ public class ScreenLayoutTests
         {
             f.manager.ShowRewardChoices();
             return f.manager._rewardChoicePanel!.gameObject;
+        },
+        // Late levels add the take-all offer under the cards.
+        [RewardChoiceWithTakeAll] = f =>
+        {
+            f.manager.ShowRewardChoices();
+            Assert.True(f.manager._rewardChoicePanel!._getAllButton!.gameObject.activeSelf);
+            return f.manager._rewardChoicePanel.gameObject;
+        },
+        ["triple reward"] = f =>
+        {
+            // The upgrade menu's offer, free the first time.
+            UserData.instance.SetHasShownConsecutiveFailureButton(true);
+            var menu = f.OpenUpgradeMenu();
+            f.Tap(menu.addRewardedAdButton!);
+            var panel = f.manager._rewardChoicePanel!;
+            Assert.True(panel._getTripleButton!.gameObject.activeInHierarchy);
+            return panel.gameObject;
         },
         ["unlock notice"] = f =>
         {
@@ -142,7 +159,9 @@ public class ScreenLayoutTests
 
     const int HighLevel = 100;
     const string AdCard = "ad card";
-    static readonly string[] HeadsUpScreens = { "building", "enemy preview", "fight", "level complete", "level failed", "settings" };
+    const string RewardChoiceWithTakeAll = "reward choice with its take-all offer";
+    static readonly string[] HighLevelScreens =
+        { "building", "enemy preview", "fight", "level complete", "level failed", "settings", RewardChoiceWithTakeAll };
 
     static GameObject? Banner(GameDriver f, GameObject banner)
     {
@@ -159,7 +178,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void A_screen_keeps_its_controls_apart_its_texts_in_their_boxes_and_its_targets_big(int windowWidth, int windowHeight, string screen)
     {
-        using var f = screen == AdCard ? GameDriver.InWindowAtBuilding() : GameDriver.AtBuilding(HeadsUpScreens.Contains(screen) ? HighLevel : 1);
+        using var f = screen == AdCard ? GameDriver.InWindowAtBuilding() : GameDriver.AtBuilding(HighLevelScreens.Contains(screen) ? HighLevel : 1);
         // The desktop host letterboxes every window to 9 : 16; the game sees the viewport it gets.
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var size = new Vector2(viewport.Width, viewport.Height);
