@@ -217,18 +217,25 @@ public class ScreenLayoutTests
         }
     }
 
-    /// <summary>The pieces of the tank on show that the view leaves out or a control covers.</summary>
+    /// <summary>The pieces of the tank on show that the view leaves out or a control covers, measured over each piece's cell.</summary>
     static IEnumerable<string> OutOfView(GameDriver f, Container tank, Vector2 size, List<(string name, Rect rect)> controls)
     {
         f.SettleCamera();
         var pieces = tank.blocks.Values.Select(b => (name: b.gameObject.name, b.transform.position))
             .Concat(tank.units.Values.Where(u => u != null).Select(u => (name: u!.gameObject.name, u.transform.position)));
+        var half = new Vector3(tank.gridSize.X / 2f, tank.gridSize.Y / 2f, 0f);
         foreach (var (name, position) in pieces)
         {
-            var p = f.camera.WorldToScreenPoint(position);
-            if (p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) yield return $"{name} at {p.X:F0}, {p.Y:F0} is out of view";
+            var a = f.camera.WorldToScreenPoint(position - half);
+            var b = f.camera.WorldToScreenPoint(position + half);
+            var cell = Rect.MinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+            if (cell.xMin < 0 || cell.yMin < 0 || cell.xMax > size.X || cell.yMax > size.Y)
+                yield return $"{name} at {cell.center.X:F0}, {cell.center.Y:F0} is out of view";
             foreach (var control in controls)
-                if (control.rect.Contains(new Vector2(p.X, p.Y))) yield return $"{control.name} covers {name}";
+            {
+                var cut = control.rect.Intersect(cell);
+                if (cut.width > 2f && cut.height > 2f) yield return $"{control.name} covers {name} ({cut.width:F0} × {cut.height:F0} px)";
+            }
         }
     }
 }
