@@ -99,15 +99,9 @@ public sealed class EventSystem : SceneSystem
     void Press(Touch touch, double now)
     {
         var hit = Raycast(touch.position);
-        var data = new PointerEventData
-        {
-            pointerId = touch.fingerId,
-            position = touch.position,
-            pressPosition = touch.position,
-            pointerCurrentRaycast = hit,
-            eligibleForClick = true,
-            clickTime = now,
-        };
+        var data = PointerAt(touch.fingerId, touch.position, hit);
+        data.eligibleForClick = true;
+        data.clickTime = now;
         _pointers[touch.fingerId] = data;
         var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
         data.pointerPress = pressed ?? GetEventHandler<IPointerClickHandler>(hit);
@@ -117,16 +111,18 @@ public sealed class EventSystem : SceneSystem
     void Scroll(Input input)
     {
         var hit = Raycast(input.mousePosition);
-        var data = new PointerEventData
-        {
-            pointerId = Input.MouseFingerId,
-            position = input.mousePosition,
-            pressPosition = input.mousePosition,
-            pointerCurrentRaycast = hit,
-            scrollDelta = new Vector2(0f, input.mouseScrollDelta),
-        };
+        var data = PointerAt(Input.MouseFingerId, input.mousePosition, hit);
+        data.scrollDelta = new Vector2(0f, input.mouseScrollDelta);
         ExecuteHierarchy<IScrollHandler>(hit, data, static (h, d) => h.OnScroll(d));
     }
+
+    static PointerEventData PointerAt(int pointerId, Vector2 position, GameObject? hit) => new()
+    {
+        pointerId = pointerId,
+        position = position,
+        pressPosition = position,
+        pointerCurrentRaycast = hit,
+    };
 
     void Move(Touch touch)
     {
