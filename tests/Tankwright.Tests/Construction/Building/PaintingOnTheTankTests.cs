@@ -9,12 +9,7 @@ namespace Tankwright.Tests.Construction.Building;
 [Collection("Globals")]
 public class PaintingOnTheTankTests
 {
-    static GameDriver WithWoodChosen(params (string, string)[] switches)
-    {
-        var game = GameDriver.AtBuilding(1, switches.Append(("isRogueLite", "false")).ToArray());
-        game.Tap(game.PaletteButton(DrawMode.Block));
-        return game;
-    }
+    static GameDriver WithWoodChosen(params (string, string)[] switches) => PiecesOnTheTankTests.WithBlockChosen(switches);
 
     static GridCell[] Line(GridCell from, GridCell to)
     {

@@ -9,7 +9,8 @@ namespace Tankwright.Tests.Construction.Building;
 [Collection("Globals")]
 public class PiecesOnTheTankTests
 {
-    static GameDriver WithBlockChosen(params (string, string)[] switches)
+    /// <summary>Level 1 without piece counts, the first block kind chosen on the palette.</summary>
+    internal static GameDriver WithBlockChosen(params (string, string)[] switches)
     {
         var game = GameDriver.AtBuilding(1, switches.Append(("isRogueLite", "false")).ToArray());
         game.Tap(game.PaletteButton(DrawMode.Block));
