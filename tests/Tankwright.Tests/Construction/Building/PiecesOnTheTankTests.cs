@@ -65,6 +65,24 @@ public class PiecesOnTheTankTests
     }
 
     [Fact]
+    public void In_the_fight_the_archers_shoot_through_a_block_placed_in_front_of_them_and_win()
+    {
+        using var game = WithBlockChosen();
+        // On top of level 1's wall, in the arrows' path to the boss.
+        var front = new GridCell(2, 3);
+        game.TapCell(front);
+        var block = game.drawer.blocks[front];
+
+        game.Tap(game.manager.startFightButton!);
+        Assert.True(game.RunUntil(() => game.level.state == Level.LevelState.Result, 30f));
+
+        // A win stores the next level at once.
+        Assert.Equal(2, game.fixture.storedLevelNumber);
+        Assert.True(block.IsAlive());
+        Assert.Equal(block.maxLife, block.currentLife);
+    }
+
+    [Fact]
     public void The_tanks_limit_text_follows_placing_and_erasing_and_an_erased_middle_block_splits_its_row()
     {
         // From level 3 the rogue-lite rules show the tank's totals over the palette.
