@@ -207,6 +207,8 @@ public class DesktopKeysTests
         Assert.True(game.log.Contains(LogKind.Info, "Draw mode changed to: Delete"));
 
         game.Press(Keys.Space);
+        // The key changes what a tap does, not the palette's highlight.
+        Assert.True(game.PaletteButton(DrawMode.Block).toggle!.isOn);
         game.TapCell(-3, 3);
         Assert.NotNull(game.drawer.GetUnitAtCell(new GridCell(-3, 3)));
         game.Press(Keys.Space);
