@@ -52,6 +52,12 @@ public class BotAdsInSceneTests
         Assert.Equal(Levels, f.loop.gameFigures["levelsWon"] is int won && f.loop.gameFigures["levelsLost"] is int lost ? won + lost : -1);
         int expectedShows = ads switch { AdBehaviour.Complete => adFirstPanels, AdBehaviour.Close => 1, _ => 0 };
         Assert.Equal(expectedShows, Shows(f, "Rewarded"));
+        // The report tells the runs of the three modes apart by what their ads did.
+        var figures = f.loop.gameFigures;
+        Assert.Equal(expectedShows, figures["rewardedAdsShown"]);
+        Assert.Equal(ads == AdBehaviour.Complete ? expectedShows : 0, figures["rewardedAdsWatched"]);
+        Assert.Equal(Shows(f, "Interstitial"), figures["interstitialAdsShown"]);
+        Assert.Equal(ads == AdBehaviour.None, (int)figures["interstitialAdsShown"] == 0);
         Assert.Equal(0, pressesUnderAds);
         Assert.Empty(f.log.lines.Where(l => l.kind is LogKind.Error or LogKind.Exception).Select(l => l.message));
     }
