@@ -13,8 +13,11 @@ namespace Tankwright.Tests.Flow;
 [Collection("Globals")]
 public class ScreenLayoutTests
 {
-    /// <summary>Window sizes: the default, the reference, a 3 : 4 and a 9 : 21 window (the host letterboxes to 9 : 16).</summary>
-    public static readonly (int width, int height)[] Windows = { (540, 960), (1080, 1920), (768, 1024), (540, 1260) };
+    /// <summary>
+    /// Window sizes: the default, the reference, a 3 : 4, a 9 : 21 and a landscape window (the host letterboxes to
+    /// 9 : 16, so the landscape one leaves the smallest picture).
+    /// </summary>
+    public static readonly (int width, int height)[] Windows = { (540, 960), (1080, 1920), (768, 1024), (540, 1260), (1280, 720) };
 
     /// <summary>
     /// How each screen is reached in the running game; the answer is the open popup (null for a heads-up screen).
