@@ -73,6 +73,7 @@ sealed class ScreenLayoutProbe
             if (popup != null && dimmed && !IsWithin(control.selectable.transform, popup.transform))
                 problems.Add($"{Name(control.selectable)} stays above the dim of {popup.name}");
         }
+        if (popup != null && dimmed) CheckDrawnUnderTheDim(popup);
         controls.AddRange(reachable.Select(c => (Name(c.selectable), c.screen)));
         for (int i = 0; i < reachable.Count; i++)
             for (int j = i + 1; j < reachable.Count; j++)
@@ -82,6 +83,27 @@ sealed class ScreenLayoutProbe
     }
 
     GameObject? _popup;
+
+    /// <summary>
+    /// Whatever is drawn after the popup's first picture (its dim) and is not part of it shows through the dim, as a
+    /// heads-up badge or text left bright over a dimmed screen would.
+    /// </summary>
+    void CheckDrawnUnderTheDim(GameObject popup)
+    {
+        int dim = _nodes.FindIndex(n => IsWithin(n.graphic.transform, popup.transform) && n.alpha > 0f && n.graphic.color.A > 0);
+        if (dim < 0) return;
+        for (int i = dim + 1; i < _nodes.Count; i++)
+        {
+            var node = _nodes[i];
+            if (node.alpha <= 0f || node.graphic.color.A == 0 || !node.graphic.isActiveAndEnabled) continue;
+            if (node.graphic is Text { text: "" }) continue;
+            if (IsWithin(node.graphic.transform, popup.transform) || DrawsAboveEverything(node.graphic)) continue;
+            problems.Add($"{Path(node.graphic)} is drawn over the dim of {popup.name}");
+        }
+    }
+
+    /// <summary>The pointing hand draws above every screen on purpose, to point into popups.</summary>
+    static bool DrawsAboveEverything(Graphic graphic) => graphic.GetComponentInParent<Canvas>() is { } canvas && canvas.gameObject.name == "HandCanvas";
 
     /// <summary>With a popup open, what lies outside it sits under its dim: only the popup's own controls meet.</summary>
     bool SameLayer(Component a, Component b) =>
