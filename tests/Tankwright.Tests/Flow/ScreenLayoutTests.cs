@@ -207,7 +207,7 @@ public class ScreenLayoutTests
     }
 
     /// <summary>What the building screen can show at once: the upgrade button and the ad-coin offer as well.</summary>
-    static void ShowEveryHeadsUpControl(GameDriver f)
+    internal static void ShowEveryHeadsUpControl(GameDriver f)
     {
         var upgrade = f.manager._upgradeMenuButton!;
         UserData.instance.SetUpgradeButtonShown();
