@@ -33,7 +33,8 @@ public class HeadsUpButtonTests
             Assert.Equal(rect.width, rect.height, 1);
             sizes.Add($"{rect.width:F0}");
             var glyph = button.transform.Find("Glyph");
-            Assert.True(glyph != null && glyph.childCount > 0, name + " has no painted glyph");
+            // A glyph is drawn in several parts; a lone tile stands in for a missing one.
+            Assert.True(glyph != null && glyph.childCount > 1, name + " has no painted glyph");
             var caption = button.transform.Find("Label")!.gameObject.GetComponentInChildren<Text>()!;
             Assert.False(string.IsNullOrWhiteSpace(caption.text), name + " has no caption");
             // The picture sits above the caption.
