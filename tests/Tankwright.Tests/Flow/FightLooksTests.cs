@@ -91,6 +91,29 @@ public class FightLooksTests
     }
 
     [Fact]
+    public void The_last_blow_closes_in_on_where_the_boss_fell_and_keeps_that_spot_in_place()
+    {
+        using var f = new GameSceneFixture(startLevel: 1);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._startFightButton!);
+        f.Seconds(1f);
+        var camera = Camera.Main(f.scene)!;
+        var boss = f.manager._level!.enemy!.gameObject.GetComponentsInChildren<Archer>().Single(a => a.isBoss);
+        var fell = boss.transform.position;
+        var before = camera.WorldToScreenPoint(fell);
+        float distance = Vector3.Distance(camera.transform.position, fell);
+
+        boss.OnDamage(boss.currentLife);
+        // Past the knock of the boss going down, near the top of the push.
+        f.Seconds(0.3f);
+
+        var during = camera.WorldToScreenPoint(fell);
+        Assert.True(Vector3.Distance(camera.transform.position, fell) < 0.95f * distance, "the camera did not close in");
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(during.X, during.Y)) < 12f,
+            $"where the boss fell moved from {before} to {during} on the screen");
+    }
+
+    [Fact]
     public void Both_tanks_cast_ground_shadows_that_follow_the_hubs_shadow_distance()
     {
         using var f = FightWithArm(out var drawer);
