@@ -143,7 +143,7 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
             else Log.Warning(gameObject.name + " => " + enemy.gameObject.name + " does not have a 'Target' child transform.");
         }
         if (_drawer != null)
-            foreach (var unit in _drawer.units.Values)
+            foreach (var unit in _drawer.unitValues)
                 if (unit.IsAlive() && unit!.gameObject.activeInHierarchy) group.AddMember(unit.transform, 1f, 0f);
         if (_playerTarget != null) group.AddMember(_playerTarget, 1f, 0f);
     }
@@ -281,11 +281,14 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
         _manager?.Failed();
     }
 
-    /// <summary>A fight ends once: a boss dying after the last unit (or the other way round) must not start a second result.</summary>
+    /// <summary>
+    /// A fight ends once: a boss dying after the last unit (or the other way round) must not start a second result.
+    /// Shots still in flight make that common in play, so it is no warning.
+    /// </summary>
     bool RefusedAfterResult(string operation)
     {
         if (_state != LevelState.Result) return false;
-        Log.Warning($"[Level] {operation} ignored: the result is already decided");
+        Log.Info($"[Level] {operation} ignored: the result is already decided");
         return true;
     }
 
