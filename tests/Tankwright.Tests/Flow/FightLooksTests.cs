@@ -25,6 +25,19 @@ public class FightLooksTests
         return f;
     }
 
+    /// <summary>Level 1's fight under way: the player's archers loosing arrows at the boss on its plank.</summary>
+    static GameSceneFixture LevelOneFight()
+    {
+        var f = new GameSceneFixture(startLevel: 1);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._startFightButton!);
+        Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
+        return f;
+    }
+
+    static Archer Boss(GameSceneFixture f) =>
+        f.manager._level!.enemy!.gameObject.GetComponentsInChildren<Archer>().Single(a => a.isBoss);
+
     [Fact]
     public void A_part_breaking_off_bursts_where_it_came_loose_and_knocks_the_camera_and_a_break_elsewhere_does_not()
     {
@@ -70,9 +83,7 @@ public class FightLooksTests
     [Fact]
     public void Units_side_by_side_show_life_bars_apart_from_each_other()
     {
-        using var f = new GameSceneFixture(startLevel: 1);
-        Assert.True(f.ReachBuilding());
-        f.TapControl(f.manager._startFightButton!);
+        using var f = LevelOneFight();
         f.Seconds(0.6f);
         var camera = Camera.Main(f.scene)!;
         var bars = f.manager._level!.drawer!.gameObject.GetComponentsInChildren<LifeBar>()
@@ -93,12 +104,10 @@ public class FightLooksTests
     [Fact]
     public void The_last_blow_closes_in_on_where_the_boss_fell_and_keeps_that_spot_in_place()
     {
-        using var f = new GameSceneFixture(startLevel: 1);
-        Assert.True(f.ReachBuilding());
-        f.TapControl(f.manager._startFightButton!);
+        using var f = LevelOneFight();
         f.Seconds(1f);
         var camera = Camera.Main(f.scene)!;
-        var boss = f.manager._level!.enemy!.gameObject.GetComponentsInChildren<Archer>().Single(a => a.isBoss);
+        var boss = Boss(f);
         var fell = boss.transform.position;
         var before = camera.WorldToScreenPoint(fell);
         float distance = Vector3.Distance(camera.transform.position, fell);
@@ -111,16 +120,6 @@ public class FightLooksTests
         Assert.True(Vector3.Distance(camera.transform.position, fell) < 0.95f * distance, "the camera did not close in");
         Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(during.X, during.Y)) < 12f,
             $"where the boss fell moved from {before} to {during} on the screen");
-    }
-
-    /// <summary>Level 1's fight under way: the player's archers loosing arrows at the boss on its plank.</summary>
-    static GameSceneFixture LevelOneFight()
-    {
-        var f = new GameSceneFixture(startLevel: 1);
-        Assert.True(f.ReachBuilding());
-        f.TapControl(f.manager._startFightButton!);
-        Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
-        return f;
     }
 
     static float ScreenSize(Camera camera, BoundingBox box, Func<Vector3, float> axis) =>
@@ -179,7 +178,7 @@ public class FightLooksTests
     {
         using var f = LevelOneFight();
         var effects = Assert.Single(f.scene.FindObjectsOfType<CombatEffects>());
-        var boss = f.manager._level!.enemy!.gameObject.GetComponentsInChildren<Archer>().Single(a => a.isBoss);
+        var boss = Boss(f);
         int life = boss.currentLife, hits = 0;
         static List<Vector3> Fresh(ParticleEffect e) =>
             e.particles.ToArray().Where(p => p.alive && p.age < 0.02f).Select(p => p.position).ToList();
