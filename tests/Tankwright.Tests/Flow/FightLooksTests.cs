@@ -254,6 +254,30 @@ public class FightLooksTests
     }
 
     [Fact]
+    public void The_far_hills_and_clouds_stand_behind_the_fight_and_stay_away_while_building()
+    {
+        using var f = new GameSceneFixture(startLevel: 1);
+        Assert.True(f.ReachBuilding());
+        MeshRenderer? Backdrop() => f.scene.FindObjectsOfType<MeshRenderer>().SingleOrDefault(r => r.mesh == WorldLooks.backdropMesh);
+        Assert.Null(Backdrop());
+
+        f.TapControl(f.manager._startFightButton!);
+        f.Seconds(0.6f);
+        var backdrop = Backdrop();
+        Assert.NotNull(backdrop);
+        var camera = Camera.Main(f.scene)!;
+        var box = backdrop!.bounds;
+        var low = camera.WorldToScreenPoint(box.Min);
+        var high = camera.WorldToScreenPoint(box.Max);
+        Assert.True(Math.Min(low.X, high.X) <= 0f && Math.Max(low.X, high.X) >= 540f, $"the backdrop spans {low.X:F0}..{high.X:F0} of the width");
+        foreach (Component tank in new Component[] { f.manager._level!.drawer!, f.manager._level.enemy! })
+        {
+            float nearestHill = camera.WorldToScreenPoint(new Vector3(tank.transform.position.X, tank.transform.position.Y, box.Min.Z)).Z;
+            Assert.True(camera.WorldToScreenPoint(tank.transform.position).Z < nearestHill, $"{tank.gameObject.name} stands behind the backdrop");
+        }
+    }
+
+    [Fact]
     public void Both_tanks_cast_ground_shadows_that_follow_the_hubs_shadow_distance()
     {
         using var f = FightWithArm(out var drawer);
