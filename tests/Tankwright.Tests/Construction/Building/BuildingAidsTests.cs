@@ -11,9 +11,6 @@ public class BuildingAidsTests
 {
     static PlacementGhost Ghost(GameDriver game) => game.drawer.GetComponent<PlacementGhost>()!;
 
-    static IEnumerable<Text> ShownToasts(GameDriver game) =>
-        game.manager._toast!.gameObject.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy);
-
     [Fact]
     public void The_ghost_follows_the_mouse_at_the_size_of_the_chosen_piece_green_where_it_fits_and_red_where_not()
     {
@@ -92,10 +89,13 @@ public class BuildingAidsTests
 
         game.MoveTo(game.CellPoint(target));
         Assert.False(Ghost(game).fits);
-        game.Tap(game.CellPoint(target));
+        var inTheWay = drawer.GetUnitAtCell(target);
+        game.Tap(game.CellPoint(target), settleFrames: 2);
 
+        // The unit standing there shakes, so the player sees what is in the way.
+        if (inTheWay != null) Assert.True(inTheWay.transform.IsTweening());
         Assert.Equal(before, drawer.currentUnitCount);
-        Assert.True(game.RunUntil(() => ShownToasts(game).Any(t => t.text == reason), 2f), reason);
+        Assert.True(game.RunUntil(() => game.shownToasts.Contains(reason), 2f), reason);
         Assert.Empty(game.errors);
     }
 
