@@ -11,6 +11,9 @@ public class FirstMinuteTests
 {
     static FirstRunGuide Guide(GameSceneFixture f) => f.manager.gameObject.GetComponent<FirstRunGuide>()!;
 
+    /// <summary>The hand is out and fully drawn, not faded under a popup or away with its point.</summary>
+    static bool IsShown(HandGuideAnimation hand) => hand.isAnimating && hand._handImage!.enabled && hand._handImage.color.A == 255;
+
     static Vector2 Centre(Behaviour control) => control.gameObject.GetComponent<RectTransform>()!.screenRect.center;
 
     static void Tap(GameSceneFixture f, Vector2 at)
@@ -95,7 +98,7 @@ public class FirstMinuteTests
         var guide = Guide(f);
         var hand = f.manager.handGuide!;
         var settings = f.manager._settingsPopup!;
-        bool Shown() => hand.isAnimating && hand._handImage!.enabled && hand._handImage.color.A == 255;
+        bool Shown() => IsShown(hand);
         void AssertFadesUnderTheSettings()
         {
             Assert.True(f.RunUntil(Shown, 1f));
@@ -136,7 +139,7 @@ public class FirstMinuteTests
         ConfirmNotices(f);
         var guide = Guide(f);
         var hand = f.manager.handGuide!;
-        bool Shown() => hand.isAnimating && hand._handImage!.enabled && hand._handImage.color.A == 255;
+        bool Shown() => IsShown(hand);
         Assert.True(f.RunUntil(() => hand.currentTarget != null, 2f));
         Tap(f, Centre(f.manager.selectDrawButtons.Single(b => hand.currentTarget == b.gameObject.GetComponent<RectTransform>())));
         Assert.True(f.RunUntil(() => guide.step == FirstRunGuide.Step.Cell && Shown(), 2f));
