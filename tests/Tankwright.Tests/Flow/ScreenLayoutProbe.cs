@@ -97,13 +97,18 @@ sealed class ScreenLayoutProbe
             var node = _nodes[i];
             if (node.alpha <= 0f || node.graphic.color.A == 0 || !node.graphic.isActiveAndEnabled) continue;
             if (node.graphic is Text { text: "" }) continue;
-            if (IsWithin(node.graphic.transform, popup.transform) || DrawsAboveEverything(node.graphic)) continue;
+            if (IsWithin(node.graphic.transform, popup.transform) || IsOverlayAboveTheGame(node.graphic)) continue;
             problems.Add($"{Path(node.graphic)} is drawn over the dim of {popup.name}");
         }
     }
 
-    /// <summary>The pointing hand draws above every screen on purpose, to point into popups.</summary>
-    static bool DrawsAboveEverything(Graphic graphic) => graphic.GetComponentInParent<Canvas>() is { } canvas && canvas.gameObject.name == "HandCanvas";
+    /// <summary>
+    /// What draws above every screen on purpose: the pointing hand, to point into popups, and the ad network's banner,
+    /// which lies over the app as a phone's ad banner does and is measured by the ad network, not by the game's layout.
+    /// </summary>
+    static bool IsOverlayAboveTheGame(Graphic graphic) =>
+        graphic.GetComponentInParent<Canvas>() is { } canvas
+        && canvas.gameObject.name is "HandCanvas" or Morvik.HyperCasual.WindowAdPresenter.BannerCanvasName;
 
     /// <summary>With a popup open, what lies outside it sits under its dim: only the popup's own controls meet.</summary>
     bool SameLayer(Component a, Component b) =>
@@ -123,7 +128,7 @@ sealed class ScreenLayoutProbe
         {
             if (node.alpha <= 0f || !node.blocksRaycasts) continue;
             var selectable = node.graphic.GetComponent<Selectable>();
-            if (selectable == null || !selectable.interactable || !selectable.isActiveAndEnabled) continue;
+            if (selectable == null || !selectable.interactable || !selectable.isActiveAndEnabled || IsOverlayAboveTheGame(node.graphic)) continue;
             var full = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
             var screen = node.clip is { } clip ? full.Intersect(clip) : full;
             if (screen.width <= 1f || screen.height <= 1f) continue;

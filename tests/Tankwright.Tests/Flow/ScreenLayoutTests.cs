@@ -107,6 +107,12 @@ public class ScreenLayoutTests
             f.Tap(f.manager._settingsPopup!._openButton!);
             return f.manager._settingsPopup._panel;
         },
+        [SettingsWithVibration] = f =>
+        {
+            f.Tap(f.manager._settingsPopup!._openButton!);
+            Assert.True(f.manager._settingsPopup._vibrationToggle!.button!.gameObject.activeInHierarchy);
+            return f.manager._settingsPopup._panel;
+        },
         ["debug menu"] = f =>
         {
             var hub = f.manager.systemService!;
@@ -162,6 +168,8 @@ public class ScreenLayoutTests
 
     const int HighLevel = 100;
     const string AdCard = "ad card";
+    /// <summary>A window run with a gamepad adds the vibration switch under the sound switch.</summary>
+    const string SettingsWithVibration = "settings with the vibration switch";
     const string RewardChoiceWithTakeAll = "reward choice with its take-all offer";
     static readonly string[] HighLevelScreens =
         { "building", "enemy preview", "fight", "level complete", "level failed", "settings", RewardChoiceWithTakeAll };
@@ -181,7 +189,10 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void A_screen_keeps_its_controls_apart_its_texts_in_their_boxes_and_its_targets_big(int windowWidth, int windowHeight, string screen)
     {
-        using var f = screen == AdCard ? GameDriver.InWindowAtBuilding() : GameDriver.AtBuilding(HighLevelScreens.Contains(screen) ? HighLevel : 1);
+        using var gamepad = screen == SettingsWithVibration ? new GamepadPresent() : null;
+        using var f = screen is AdCard or SettingsWithVibration
+            ? GameDriver.InWindowAtBuilding()
+            : GameDriver.AtBuilding(HighLevelScreens.Contains(screen) ? HighLevel : 1);
         // The desktop host letterboxes every window to 9 : 16; the game sees the viewport it gets.
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var size = new Vector2(viewport.Width, viewport.Height);
