@@ -29,6 +29,9 @@ public static class Program
     static int Run(HostOptions options)
     {
         if (PrepareDataDirectory(options) is { } refused) return refused;
+        var scene = new Scene(options.seed);
+        // Made before the log file opens, so that a warning about the log itself is counted in the report.
+        var loop = new FrameLoop(scene, options);
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
         // Checked before anything is built, so a broken file ends the run at once instead of leaving levels that never end.
         string? contentProblem = ContentCheck.FindProblem(Platform.assets);
@@ -43,8 +46,6 @@ public static class Program
         AudioDevice.Open();
         try
         {
-            var scene = new Scene(options.seed);
-            var loop = new FrameLoop(scene, options);
             using var quitOnSignal = QuitOnSignal(loop);
             int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options, contentProblem);
             // Closing the scene lets every service unhook and flush, as an app that quits does.

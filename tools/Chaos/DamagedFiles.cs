@@ -29,33 +29,35 @@ static class DamagedFiles
 
     static void Fifo(string path) => Process.Start("mkfifo", path)!.WaitForExit();
 
-    static readonly (string name, Action<string> make)[] Saves =
+    /// <summary>(damage, how it is made, whether the file cannot be read and is set aside; the others are repaired or left alone).</summary>
+    static readonly (string name, Action<string> make, bool setAside)[] Saves =
     {
-        ("empty file", p => File.WriteAllBytes(p, Array.Empty<byte>())),
-        ("three bytes", p => File.WriteAllBytes(p, new byte[] { 1, 2, 3 })),
-        ("random bytes", p => File.WriteAllBytes(p, RandomBytes(4096, 1))),
-        ("another key", p => File.WriteAllBytes(p, Scramble(SaveJson(), "NotTheKey!"))),
-        ("cut in half", p => { var f = Scramble(SaveJson(Unit(1, 0, 1))); File.WriteAllBytes(p, f[..(f.Length / 2)]); }),
-        ("5000 units", p => File.WriteAllBytes(p, Scramble(SaveJson(string.Join(",", Enumerable.Range(0, 5000).Select(i => Unit(1, i % 7, i / 7))))))),
-        ("unknown kinds", p => File.WriteAllBytes(p, Scramble(SaveJson(Unit(99, 0, 1), statuses: "{\"id\":77,\"level\":3,\"resetCount\":4}")))),
-        ("units off the grid", p => File.WriteAllBytes(p, Scramble(SaveJson(Unit(1, 100000, -100000))))),
-        ("negative coins", p => File.WriteAllBytes(p, Scramble(SaveJson(coin: -999)))),
-        ("coins at the top", p => File.WriteAllBytes(p, Scramble(SaveJson(coin: int.MaxValue)))),
-        ("a number too big for its field", p => File.WriteAllBytes(p, Scramble(SaveJson().Replace("\"_coin\":10", "\"_coin\":1e30")))),
-        ("a FIFO", Fifo),
-        ("a directory", p => Directory.CreateDirectory(p)),
+        ("empty file", p => File.WriteAllBytes(p, Array.Empty<byte>()), true),
+        ("three bytes", p => File.WriteAllBytes(p, new byte[] { 1, 2, 3 }), true),
+        ("random bytes", p => File.WriteAllBytes(p, RandomBytes(4096, 1)), true),
+        ("another key", p => File.WriteAllBytes(p, Scramble(SaveJson(), "NotTheKey!")), true),
+        ("cut in half", p => { var f = Scramble(SaveJson(Unit(1, 0, 1))); File.WriteAllBytes(p, f[..(f.Length / 2)]); }, true),
+        ("5000 units", p => File.WriteAllBytes(p, Scramble(SaveJson(string.Join(",", Enumerable.Range(0, 5000).Select(i => Unit(1, i % 7, i / 7)))))), false),
+        ("unknown kinds", p => File.WriteAllBytes(p, Scramble(SaveJson(Unit(99, 0, 1), statuses: "{\"id\":77,\"level\":3,\"resetCount\":4}"))), false),
+        ("units off the grid", p => File.WriteAllBytes(p, Scramble(SaveJson(Unit(1, 100000, -100000)))), false),
+        ("negative coins", p => File.WriteAllBytes(p, Scramble(SaveJson(coin: -999))), false),
+        ("coins at the top", p => File.WriteAllBytes(p, Scramble(SaveJson(coin: int.MaxValue))), false),
+        ("a number too big for its field", p => File.WriteAllBytes(p, Scramble(SaveJson().Replace("\"_coin\":10", "\"_coin\":1e30"))), false),
+        ("a FIFO", Fifo, false),
+        ("a directory", p => Directory.CreateDirectory(p), false),
     };
 
-    static readonly (string name, Action<string> make, int? level)[] Preferences =
+    /// <summary>(damage, how it is made, the level the game must start at, whether the file is set aside).</summary>
+    static readonly (string name, Action<string> make, int level, bool setAside)[] Preferences =
     {
-        ("byte-order mark at the head", p => File.WriteAllBytes(p, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"LevelNumber\":{\"i\":4}}")).ToArray()), 4),
-        ("not JSON", p => File.WriteAllText(p, "LevelNumber=4"), 1),
-        ("a level of the wrong type", p => File.WriteAllText(p, "{\"LevelNumber\":{\"s\":\"four\"}}"), 1),
-        ("the largest level number", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":2147483647}}"), int.MaxValue),
-        ("a negative level number", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":-5}}"), 1),
-        ("a level number beyond int", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":99999999999}}"), 1),
-        ("a FIFO", Fifo, 1),
-        ("a directory", p => Directory.CreateDirectory(p), 1),
+        ("byte-order mark at the head", p => File.WriteAllBytes(p, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"LevelNumber\":{\"i\":4}}")).ToArray()), 4, false),
+        ("not JSON", p => File.WriteAllText(p, "LevelNumber=4"), 1, true),
+        ("a level of the wrong type", p => File.WriteAllText(p, "{\"LevelNumber\":{\"s\":\"four\"}}"), 1, true),
+        ("the largest level number", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":2147483647}}"), int.MaxValue, false),
+        ("a negative level number", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":-5}}"), 1, false),
+        ("a level number beyond int", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":99999999999}}"), int.MaxValue, false),
+        ("a FIFO", Fifo, 1, false),
+        ("a directory", p => Directory.CreateDirectory(p), 1, false),
     };
 
     /// <summary>(file under content/, pattern, replacement, the file the one line must name; null: the game plays on).</summary>
@@ -96,8 +98,8 @@ static class DamagedFiles
     {
         var outcomes = new List<Outcome>
         {
-            RunTable("damaged saves", Saves.Select(c => (c.name, (Func<string, string?>)(dir => PlayOn(game, dir, "rqud", c.make, null))))),
-            RunTable("damaged preferences", Preferences.Select(c => (c.name, (Func<string, string?>)(dir => PlayOn(game, dir, "prefs.json", c.make, c.level))))),
+            RunTable("damaged saves", Saves.Select(c => (c.name, (Func<string, string?>)(dir => PlayOn(game, dir, "rqud", c.make, null, c.setAside))))),
+            RunTable("damaged preferences", Preferences.Select(c => (c.name, (Func<string, string?>)(dir => PlayOn(game, dir, "prefs.json", c.make, c.level, c.setAside))))),
         };
         outcomes.Add(RunContent(game, work));
         return outcomes;
@@ -114,12 +116,12 @@ static class DamagedFiles
                 if (run(dir) is { } problem) failed.Add($"{name}: {problem}");
             }
             return new Outcome(part, $"{count} kinds of damage", failed.Count == 0,
-                failed.Count == 0 ? "each: one level played, exit 0, no stack trace" : string.Join("; ", failed));
+                failed.Count == 0 ? "each: one level played, exit 0, no stack trace; only the unreadable ones set aside" : string.Join("; ", failed));
         }
     }
 
     /// <summary>Plays one level on a damaged file; null when the game played on as it should.</summary>
-    static string? PlayOn(string game, string dir, string file, Action<string> damage, int? expectedLevel)
+    static string? PlayOn(string game, string dir, string file, Action<string> damage, int? expectedLevel, bool setAside)
     {
         damage(Path.Combine(dir, file));
         string report = dir + ".json";
@@ -134,8 +136,10 @@ static class DamagedFiles
         if (root.GetProperty("coins").GetInt32() < 0) return "negative coins";
         if (expectedLevel is { } level && root.GetProperty("levelsStarted").GetInt32() > 0 && FirstLevel(run) != level)
             return $"started at level {FirstLevel(run)}, not {level}";
-        // A damaged save is logged as an exception (kept for inspection); anything else must not print a stack trace.
-        if (file != "rqud" && run.stackTraceLines > 0) return "stack trace in the output";
+        // A save that cannot be read is logged as an exception (kept for inspection); nothing else may print a stack trace.
+        if (!(file == "rqud" && setAside) && run.stackTraceLines > 0) return "stack trace in the output";
+        bool wasSetAside = Directory.GetFiles(dir, file + ".corrupt-*").Length > 0;
+        if (wasSetAside != setAside) return wasSetAside ? "set aside, though it could be repaired" : "not set aside";
         return null;
     }
 

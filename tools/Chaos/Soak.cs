@@ -28,7 +28,7 @@ static class Soak
         var samples = run.rssSamplesKb;
         long early = samples.Count == 0 ? 0 : (long)samples.Take(Math.Max(1, samples.Count / 4)).Average();
         long late = samples.Count == 0 ? 0 : (long)samples.Skip(samples.Count * 3 / 4).Average();
-        bool ok = run.exitCode == 0 && results == levels && longest <= fightLimit + 1e-3 && root.GetProperty("exceptions").GetInt32() == 0;
+        bool ok = run.exitCode == 0 && results == levels && longest <= fightLimit && root.GetProperty("exceptions").GetInt32() == 0;
         return new Outcome("soak", what, ok, string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "exit {0}, {1} results ({2} won), reached level {3}, longest fight {4:0.0} s, {5:0} s wall, memory {6} MB early, {7} MB late, {8} MB peak",
             run.exitCode, results, root.GetProperty("levelsWon").GetInt32(), root.GetProperty("finalLevel").GetInt32(), longest, run.seconds,

@@ -115,6 +115,7 @@ public sealed class KeyValueStore
 
     void ReadEntries(JsonObject root)
     {
+        var saturated = new List<string>();
         foreach (var (key, node) in root)
         {
             if (node is not JsonObject entry || entry.Count != 1) throw new JsonException($"entry '{key}' is malformed");
@@ -122,12 +123,21 @@ public sealed class KeyValueStore
             if (value == null) throw new JsonException($"entry '{key}' has no value");
             _values[key] = kind switch
             {
-                "i" => value.GetValue<int>(),
+                "i" => ReadInt(key, value, saturated),
                 "f" => ReadFloat(value),
                 "s" => value.GetValue<string>(),
                 _ => throw new JsonException($"entry '{key}' has unknown type '{kind}'"),
             };
         }
+        if (saturated.Count > 0)
+            Log.Warning($"[KeyValueStore] '{filePath}': {string.Join("; ", saturated)} (beyond a whole number, kept at the nearest end)");
+    }
+
+    static int ReadInt(string key, JsonNode value, List<string> saturated)
+    {
+        if (!WholeNumbers.TrySaturate(value, out int nearest)) return value.GetValue<int>();
+        saturated.Add($"{key} {value.ToJsonString()} → {nearest}");
+        return nearest;
     }
 
     static float ReadFloat(JsonNode value)

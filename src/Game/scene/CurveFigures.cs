@@ -41,7 +41,8 @@ public sealed class CurveFigures
         if (!won && _firstLossLevel == 0) _figures["firstLossLevel"] = _firstLossLevel = levelNumber;
         if (_fightStart is not { } start) return;
         _fightStart = null;
-        double seconds = _clock() - start;
+        // Frame times are floats (7,200 frames of 1/60 s sum to 120.000005): milliseconds are all a frame clock can tell.
+        double seconds = Math.Round(_clock() - start, 3);
         _fightSeconds.Add(seconds);
         _figures["fightSecondsMedian"] = Median(_fightSeconds);
         _figures["fightSecondsMin"] = _fightSeconds.Min();

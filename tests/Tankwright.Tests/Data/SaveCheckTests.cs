@@ -31,9 +31,9 @@ public sealed class SaveCheckTests : IDisposable
 
     static string Unit(int id, int x, int y, int tier = 1) => $"{{\"unitId\":{id},\"gridPosition\":{{\"x\":{x},\"y\":{y}}},\"mergeTier\":{tier}}}";
     static string Block(int id, int x, int y) => $"{{\"blockId\":{id},\"gridPosition\":{{\"x\":{x},\"y\":{y}}}}}";
-    static string Status(int id, int level = 1, int rest = 2) => $"{{\"id\":{id},\"isUnlocked\":true,\"startCount\":2,\"level\":{level},\"hasPlacedOnce\":false,\"resetCount\":{rest}}}";
+    static string Status(int id, long level = 1, int rest = 2) => $"{{\"id\":{id},\"isUnlocked\":true,\"startCount\":2,\"level\":{level},\"hasPlacedOnce\":false,\"resetCount\":{rest}}}";
 
-    static string Save(string units = "", string blocks = "", string statuses = "", int coin = 10, string sections = "") =>
+    static string Save(string units = "", string blocks = "", string statuses = "", string coin = "10", string sections = "") =>
         $"{{\"_userTankUnits\":[{units}],\"_userTankBlocks\":[{blocks}],\"_unitStatusList\":[{statuses}],\"_blockStatusList\":[],"
         + $"\"_tankStatusList\":[{{\"id\":1,\"isUnlocked\":true,\"startCount\":0,\"level\":1,\"hasPlacedOnce\":false}}],\"_coin\":{coin},"
         + $"\"_bonusMaxUnitCount\":0,\"_bonusMaxBlockCount\":0,\"_unlockedAreaSections\":[{sections}]}}";
@@ -47,7 +47,14 @@ public sealed class SaveCheckTests : IDisposable
         { "5000 units", Save(units: string.Join(",", Enumerable.Range(0, 5000).Select(i => Unit(1, i % 9 - 4, i / 9 % 9 - 2)))),
             "over the limit of 3", d => Assert.Equal(3, d.userTankUnits.Count) },
         { "merge tier too high", Save(units: Unit(1, 0, 0, tier: 99)), "merge tier of the unit at (0, 0) 99 → 5", d => Assert.Equal(5, d.userTankUnits[0].mergeTier) },
-        { "negative coins", Save(coin: -40), "coins -40 → 0", d => Assert.Equal(0, d.coin) },
+        { "negative coins", Save(coin: "-40"), "coins -40 → 0", d => Assert.Equal(0, d.coin) },
+        // Beyond an int the reader would refuse the whole save; the number alone is brought to the nearest end.
+        { "coins beyond a whole number", Save(coin: "1e30"), "$._coin 1e30 → 2147483647", d => Assert.Equal(int.MaxValue, d.coin) },
+        { "coins far below zero", Save(coin: "-99999999999"), "$._coin -99999999999 → -2147483648; coins -2147483648 → 0", d => Assert.Equal(0, d.coin) },
+        { "a kind level beyond a whole number", Save(statuses: Status(2, level: 99999999999)),
+            "$._unitStatusList[0].level 99999999999 → 2147483647; unit 2 level 2147483647 → 100", d => Assert.Equal(100, d.GetEntityLevel(EntityType.Unit, 2)) },
+        { "a cell beyond a whole number", Save(units: Unit(1, 0, 0) + ",{\"unitId\":2,\"gridPosition\":{\"x\":4e12,\"y\":0},\"mergeTier\":1}"),
+            "$._userTankUnits[1].gridPosition.x 4e12 → 2147483647; dropped 1 tank units outside the grid", d => Assert.Single(d.userTankUnits) },
         { "repeated kind record", Save(statuses: Status(1) + "," + Status(1, level: 9)), "dropped 1 repeated unit records", d => Assert.Equal(1, d.GetEntityLevel(EntityType.Unit, 1)) },
         { "unknown kind record", Save(statuses: Status(42)), "dropped 1 unit records of unknown kinds", d => Assert.Empty(d.unitStatusList) },
         { "negative pieces left", Save(statuses: Status(2, rest: -7)), "unit 2 pieces left -7 → 0", d => Assert.Equal(0, d.unitStatusList[0].resetCount) },
@@ -74,7 +81,7 @@ public sealed class SaveCheckTests : IDisposable
     [Fact]
     public void A_sound_save_loads_without_a_word_and_is_kept_byte_for_byte()
     {
-        string json = Save(units: Unit(1, 0, 0) + "," + Unit(2, 1, 0, tier: 2), blocks: Block(3, 0, -1), statuses: Status(1), coin: 77);
+        string json = Save(units: Unit(1, 0, 0) + "," + Unit(2, 1, 0, tier: 2), blocks: Block(3, 0, -1), statuses: Status(1), coin: "77");
         WriteSave(json);
         using var log = new LogCapture();
 

@@ -136,7 +136,7 @@ public class SaveFileTests : IDisposable
                 { "not JSON", Scramble("this is not json at all", 99) },
                 { "JSON of the wrong shape", Scramble("[1,2,3]", 5) },
                 { "JSON null", Scramble("null", 5) },
-                { "number out of range", Scramble("{\"_coin\":99999999999}", 5) },
+                { "a fraction for a whole number", Scramble("{\"_coin\":2.5}", 5) },
             };
         }
     }

@@ -87,7 +87,7 @@ public class FightRuleTests
         Assert.True(f.log.Contains(LogKind.Info, logged), name);
         f.Frames(2);
         // Never past the limit; a quiet end comes at least the quiet stretch after the start.
-        Assert.InRange((double)f.loop.gameFigures["fightSecondsMax"], Math.Min(quiet, limit) - 0.05, limit + 0.05);
+        Assert.InRange((double)f.loop.gameFigures["fightSecondsMax"], Math.Min(quiet, limit) - 0.05, limit);
         if (enemyOutOfReach) Assert.Equal(1, f.loop.gameFigures["levelsLost"]);
     }
 

@@ -48,10 +48,13 @@ public class HeadlessRunTests
         try
         {
             Log.echoToConsole = false;
+            // Each run starts as a new process would, without the record an earlier run loaded.
+            UserData.Reset();
             return Program.Main(args);
         }
         finally
         {
+            UserData.Reset();
             Platform.persistentDataPath = savedData;
             Platform.headless = savedHeadless;
             Log.echoToConsole = savedEcho;
@@ -125,15 +128,19 @@ public class HeadlessRunTests
         Assert.True(saved.coin > UserData.FirstRunCoins);
     }
 
-    /// <summary>The save file and the preferences are FIFOs: reading them would wait for a writer for ever.</summary>
-    [Fact]
-    public async Task Data_files_that_are_fifos_give_one_warning_and_the_run_ends_normally()
+    /// <summary>Data files that are FIFOs: reading or writing them would wait for the other end for ever.</summary>
+    [Theory]
+    [InlineData("prefs.json", "rqud")]
+    [InlineData("log.txt")]
+    [InlineData("analytics.jsonl")]
+    public async Task Data_files_that_are_fifos_give_one_warning_and_the_run_ends_normally(params string[] fifos)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempDirectory();
-        foreach (string name in new[] { "prefs.json", "rqud" })
+        foreach (string name in fifos)
             System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir.path, name))!.WaitForExit();
         string report = dir.File("report.json");
+        using var log = new LogCapture();
 
         var run = Task.Run(() => RunProgram("--headless", "--autoplay", "--levels", "1", "--data-dir", dir.path, "--report", report));
 
@@ -141,11 +148,111 @@ public class HeadlessRunTests
         Assert.Equal(0, await run);
         var root = JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
-        string log = File.ReadAllText(Path.Combine(dir.path, "log.txt"));
-        Assert.Single(log.Split('\n'), l => l.Contains("WARN ") && l.Contains("not a regular file"));
-        Assert.DoesNotContain("   at ", log);
-        // Neither is replaced: whatever feeds them is left as it was.
-        Assert.Equal(FileKind.NotRegular, FileKinds.Of(Path.Combine(dir.path, "rqud")));
-        Assert.Equal(FileKind.NotRegular, FileKinds.Of(Path.Combine(dir.path, "prefs.json")));
+        // The report counts the warning even when it is about the log itself, told before the first frame.
+        Assert.True(root.GetProperty("warnings").GetInt32() >= 1);
+        var warning = Assert.Single(log.lines, l => l.kind == LogKind.Warning);
+        Assert.Contains("not a regular file", warning.message);
+        Assert.Equal(0, log.Count(LogKind.Exception, ""));
+        // None is replaced: whatever feeds them is left as it was.
+        foreach (string name in fifos) Assert.Equal(FileKind.NotRegular, FileKinds.Of(Path.Combine(dir.path, name)));
+    }
+
+    /// <summary>A relative home would scatter saves over whatever directory the game was started in.</summary>
+    [Fact]
+    public void Without_an_absolute_home_the_run_is_refused_with_exit_2_and_writes_nothing()
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string relative = "relative-home-" + Guid.NewGuid().ToString("N");
+        var stderr = new StringWriter();
+        var savedError = Console.Error;
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", relative);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Console.SetError(stderr);
+
+            Assert.Equal(2, RunProgram("--headless", "--frames", "1"));
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no absolute home directory", line);
+        Assert.False(Directory.Exists(relative));
+    }
+
+    /// <summary>A level with a syntax error: one line naming the file, exit 1, and no level is started on it.</summary>
+    [Fact]
+    public void A_broken_content_file_ends_a_headless_run_at_once_with_one_line_naming_it()
+    {
+        using var content = new TempDirectory();
+        string shipped = DataPaths.DefaultContentPath();
+        foreach (string folder in Directory.GetDirectories(shipped, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(folder.Replace(shipped, content.path));
+        foreach (string file in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories)) File.Copy(file, file.Replace(shipped, content.path));
+        string level = Path.Combine(content.path, "Levels", "Level2.json");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"enemy\":", "\"enemy\" "));
+        using var data = new TempDirectory();
+        var stderr = new StringWriter();
+        var savedError = Console.Error;
+        var savedAssets = Platform.assets;
+        int code;
+        try
+        {
+            Platform.assets = new AssetStore(content.path);
+            Console.SetError(stderr);
+            code = RunProgram("--headless", "--autoplay", "--levels", "1", "--data-dir", data.path, "--report", data.File("report.json"));
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Platform.assets = savedAssets;
+        }
+
+        Assert.Equal(1, code);
+        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tankwright: content/Levels/Level2.json: is not valid at line ", line);
+        Assert.False(File.Exists(data.File("rqud")));
+    }
+
+    /// <summary>SIGTERM (as a system shutting down sends) ends the game after its frame: saved, reported, exit 0.</summary>
+    [Fact]
+    public void Sigterm_in_play_saves_the_coins_and_writes_the_report()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        string report = dir.File("report.json");
+        var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Tankwright"))
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "--headless", "--autoplay", "--levels", "100000", "--seed", "3", "--data-dir", dir.path, "--report", report })
+            info.ArgumentList.Add(arg);
+        using var firstWin = new ManualResetEventSlim();
+        using var game = System.Diagnostics.Process.Start(info)!;
+        game.OutputDataReceived += (_, e) => { if (e.Data?.Contains("[CurveFigures] level 2 won") == true) firstWin.Set(); };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(firstWin.Wait(TimeSpan.FromSeconds(60)), "two levels were not won");
+            System.Diagnostics.Process.Start("kill", $"-TERM {game.Id}")!.WaitForExit();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIGTERM");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+
+        Assert.Equal(0, game.ExitCode);
+        var root = JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
+        var saved = Morvik.HybridCasual.LocalSaveDataUtility.Decode<UserData>(File.ReadAllBytes(Path.Combine(dir.path, "rqud")), UserData.SaveKey);
+        Assert.True(root.GetProperty("levelsWon").GetInt32() >= 2);
+        Assert.Equal(root.GetProperty("coins").GetInt32(), saved.coin);
     }
 }

@@ -107,7 +107,6 @@ public class KeyValueStoreTests
         { "null value", "{\"a\":{\"i\":null}}"u8.ToArray() },
         { "text as int", "{\"a\":{\"i\":\"five\"}}"u8.ToArray() },
         { "fraction as int", "{\"a\":{\"i\":1.5}}"u8.ToArray() },
-        { "int too large", "{\"a\":{\"i\":99999999999}}"u8.ToArray() },
         { "object as string", "{\"a\":{\"s\":{}}}"u8.ToArray() },
         { "duplicate keys", "{\"a\":{\"i\":1},\"a\":{\"i\":2}}"u8.ToArray() },
         { "bad UTF-8", new byte[] { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },

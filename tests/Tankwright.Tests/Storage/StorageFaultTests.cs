@@ -84,6 +84,26 @@ public class StorageFaultTests
         Assert.Equal(0, log.Count(LogKind.Warning, ""));
     }
 
+    [Theory]
+    [InlineData("99999999999", int.MaxValue)]
+    [InlineData("1e30", int.MaxValue)]
+    [InlineData("-1e400", int.MinValue)]
+    public void A_level_beyond_a_whole_number_is_kept_at_the_nearest_end_with_the_rest_of_the_store(string stored, int expected)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("prefs.json"), $"{{\"FirstRunGuideDone\":{{\"i\":1}},\"LevelNumber\":{{\"i\":{stored}}},\"Volume\":{{\"f\":0.5}}}}");
+        using var log = new LogCapture();
+
+        var store = new KeyValueStore(dir.File("prefs.json"));
+
+        Assert.Equal(expected, store.GetInt("LevelNumber"));
+        Assert.Equal(1, store.GetInt("FirstRunGuideDone"));
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+        var warning = Assert.Single(log.lines, l => l.kind == LogKind.Warning);
+        Assert.Contains($"LevelNumber {stored} → {expected}", warning.message);
+        Assert.Single(Directory.GetFiles(dir.path));
+    }
+
     [Fact]
     public void A_full_disk_gives_one_warning_without_a_stack_trace_and_later_lines_are_dropped()
     {

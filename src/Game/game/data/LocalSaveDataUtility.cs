@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 using Tankwright.Engine;
 
@@ -72,8 +73,9 @@ public static class LocalSaveDataUtility
     /// <summary>
     /// Like <see cref="TryLoad{T}"/>, and tells a damaged file (logged as an exception) from one that cannot be
     /// reached at all (a FIFO, no permission: one storage warning), which must not be replaced by a save either.
+    /// With <paramref name="saturated"/>, int fields beyond an int are read as the nearest int and named there.
     /// </summary>
-    public static SaveLoadResult Load<T>(string fileName, ReadOnlySpan<byte> key, out T? data) where T : class
+    public static SaveLoadResult Load<T>(string fileName, ReadOnlySpan<byte> key, out T? data, ICollection<string>? saturated = null) where T : class
     {
         data = null;
         string path = FilePath(fileName);
@@ -87,7 +89,7 @@ public static class LocalSaveDataUtility
         if (bytes == null) return SaveLoadResult.Missing;
         try
         {
-            data = Decode<T>(bytes, key);
+            data = Decode<T>(bytes, key, saturated);
             return SaveLoadResult.Loaded;
         }
         catch (Exception e) when (e is InvalidDataException or DecoderFallbackException or JsonException or NotSupportedException
@@ -123,13 +125,26 @@ public static class LocalSaveDataUtility
         return file;
     }
 
-    internal static T Decode<T>(byte[] file, ReadOnlySpan<byte> key) where T : class
+    internal static T Decode<T>(byte[] file, ReadOnlySpan<byte> key, ICollection<string>? saturated = null) where T : class
     {
         if (file.Length < SaltLength) throw new InvalidDataException($"save file has {file.Length} bytes, fewer than the salt");
         var salt = file.AsSpan(0, SaltLength);
         byte[] json = XOR(file.AsSpan(SaltLength), XOR(key, salt));
         string text = StrictUtf8.GetString(json);
-        return JsonSerializer.Deserialize<T>(text, JsonOptions) ?? throw new InvalidDataException("save file holds no record");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, JsonOptions) ?? throw new InvalidDataException("save file holds no record");
+        }
+        catch (JsonException) when (saturated != null)
+        {
+            // Read a second time only when the first read failed, so a sound save is read exactly as it always was.
+            var changes = new List<string>();
+            var node = SaturatedFields.Apply(JsonNode.Parse(text), typeof(T), JsonOptions, changes);
+            if (changes.Count == 0) throw;
+            var record = node.Deserialize<T>(JsonOptions) ?? throw new InvalidDataException("save file holds no record");
+            foreach (string change in changes) saturated.Add(change);
+            return record;
+        }
     }
 
     static void KeepFieldsOnly(JsonTypeInfo typeInfo)

@@ -33,10 +33,10 @@ public sealed partial class UserData
         return changes.list;
     }
 
-    static void CheckOnLoad(UserData loaded)
+    /// <summary><paramref name="saturated"/>: numbers the reader already brought within an int; told in the same warning.</summary>
+    static void CheckOnLoad(UserData loaded, IReadOnlyList<string> saturated)
     {
-        if (loadCheck == null) return;
-        var changes = loaded.Repair(loadCheck);
+        var changes = loadCheck == null ? saturated : saturated.Concat(loaded.Repair(loadCheck)).ToList();
         if (changes.Count > 0) Log.Warning("[UserData] the save was repaired before use: " + string.Join("; ", changes));
     }
 

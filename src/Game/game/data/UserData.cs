@@ -78,12 +78,13 @@ public sealed partial class UserData
     /// </summary>
     public static UserData Load()
     {
-        var result = LocalSaveDataUtility.Load(_fileName, SaveKey, out UserData? loaded);
+        var saturated = new List<string>();
+        var result = LocalSaveDataUtility.Load(_fileName, SaveKey, out UserData? loaded, saturated);
         _saveBlocked = result == SaveLoadResult.Unreachable;
         if (result == SaveLoadResult.Loaded)
         {
             loaded!.RepairMissingLists();
-            CheckOnLoad(loaded);
+            CheckOnLoad(loaded, saturated);
             return loaded;
         }
         if (result == SaveLoadResult.Damaged) SetAsideUnreadableFile();

@@ -281,11 +281,14 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
         _manager?.Failed();
     }
 
-    /// <summary>A fight ends once: a boss dying after the last unit (or the other way round) must not start a second result.</summary>
+    /// <summary>
+    /// A fight ends once: a boss dying after the last unit (or the other way round) must not start a second result.
+    /// Shots still in flight make that common in play, so it is no warning.
+    /// </summary>
     bool RefusedAfterResult(string operation)
     {
         if (_state != LevelState.Result) return false;
-        Log.Warning($"[Level] {operation} ignored: the result is already decided");
+        Log.Info($"[Level] {operation} ignored: the result is already decided");
         return true;
     }
 

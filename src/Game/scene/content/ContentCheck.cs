@@ -139,7 +139,7 @@ public sealed class ContentCheck
         }
         catch (JsonException e)
         {
-            throw Fault(path, "is not valid: " + OneLine(e.Message));
+            throw Fault(path, "is not valid" + Place(e) + ": " + OneLine(WithoutPlace(e.Message)));
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
         {
@@ -148,6 +148,23 @@ public sealed class ContentCheck
     }
 
     static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    /// <summary>Where the reader stopped, counted from 1 as an editor counts (the reader counts from 0).</summary>
+    static string Place(JsonException e)
+    {
+        if (e.LineNumber is not { } line) return "";
+        string column = e.BytePositionInLine is { } at ? $", column {at + 1}" : "";
+        string field = e.Path is { Length: > 1 } path ? $" ({path})" : "";
+        return $" at line {line + 1}{column}{field}";
+    }
+
+    /// <summary>The reader's message ends with the same place counted from 0; said once, by <see cref="Place"/>.</summary>
+    static string WithoutPlace(string message)
+    {
+        int at = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (at < 0) at = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return at < 0 ? message : message[..at];
+    }
 
     static ContentFault Fault(string path, string problem) =>
         new($"content/{path}{(path.EndsWith(Extension, StringComparison.Ordinal) ? "" : Extension)}: {problem}");
