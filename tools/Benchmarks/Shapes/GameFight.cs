@@ -117,12 +117,12 @@ public sealed class GameFight
     {
         long library = _scene.physics.libraryAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) Frame();
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long all = GC.GetAllocatedBytesForCurrentThread() - before;
         long libraryBytes = _scene.physics.libraryAllocatedBytes - library;
-        return (watch.Elapsed.TotalSeconds, all - libraryBytes, libraryBytes);
+        return (elapsed.TotalSeconds, all - libraryBytes, libraryBytes);
     }
 
     public static double FrameSeconds => FrameLength;
