@@ -174,10 +174,11 @@ public sealed class GameFight
 
     TankSpan Span(int side)
     {
-        var blocks = _tanks[side].blocks;
+        // The value collection's own enumerator: the read-only view's would be allocated every frame.
+        var blocks = _tanks[side].blockValues;
         if (blocks.Count == 0) return TankSpan.Built(_shape, side);
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue;
-        foreach (var block in blocks.Values)
+        foreach (var block in blocks)
         {
             var at = block.transform.position;
             left = Math.Min(left, at.X);
