@@ -46,12 +46,14 @@ public static class GameSceneBuilder
         // The far hills and clouds behind the fight; the building views keep a plain sky behind the grid.
         manager._showWhenBattle = new GameObject?[] { WorldLooks.BuildBackdrop(scene, root.transform, LevelContentLoader.GroundY) };
         loader.camera = cameras.main;
+        loader.framing = cameras.framing;
         cameras.Wire(manager);
         var playerUnits = loader.PlayerUnitTemplates();
         UserData.loadCheck = SaveCheckFor(blocks, playerUnits, tank);
-        GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
+        var canvas = GameInterface.Build(scene, root.transform, manager, blocks.kinds, playerUnits, UpgradeRecords(blocks, playerUnits, tank));
         manager._areaManager = AreaSectionBuilder.Build(scene, root.transform);
         GridPictureBuilder.Build(scene, root.transform, manager);
+        cameras.KeepClearOfColumns(canvas, GameInterface.HudColumnWidth, GridPictureBuilder.BoardBox());
         PaletteBuilder.SetAlternatives(manager._selectButtonRoot, loader.PlayerAlternativeTemplates());
         manager._afterServicesStarted = () =>
         {

@@ -102,7 +102,7 @@ public class FightLooksTests
     }
 
     [Fact]
-    public void The_last_blow_closes_in_on_where_the_boss_fell_and_keeps_that_spot_in_place()
+    public void The_last_blow_closes_in_on_where_the_boss_fell_keeps_that_spot_in_place_and_both_tanks_in_view()
     {
         using var f = LevelOneFight();
         f.Seconds(1f);
@@ -113,13 +113,20 @@ public class FightLooksTests
         float distance = Vector3.Distance(camera.transform.position, fell);
 
         boss.OnDamage(boss.currentLife);
-        // Past the knock of the boss going down, near the top of the push.
-        f.Seconds(0.3f);
+        float closest = distance, drift = 0f;
+        // The whole push, up and back.
+        for (int frame = 0; frame < 45; frame++)
+        {
+            f.Frames(1);
+            closest = Math.Min(closest, Vector3.Distance(camera.transform.position, fell));
+            var during = camera.WorldToScreenPoint(fell);
+            drift = Math.Max(drift, Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(during.X, during.Y)));
+            var player = f.ScreenBox(f.manager._level!.drawer!);
+            Assert.True(player.xMin >= 0f && player.xMax <= 540f, $"frame {frame} of the push: the player's tank at {player} leaves the screen");
+        }
 
-        var during = camera.WorldToScreenPoint(fell);
-        Assert.True(Vector3.Distance(camera.transform.position, fell) < 0.95f * distance, "the camera did not close in");
-        Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(during.X, during.Y)) < 12f,
-            $"where the boss fell moved from {before} to {during} on the screen");
+        Assert.True(closest < 0.99f * distance, $"the camera did not close in ({closest:F2} of {distance:F2} m)");
+        Assert.True(drift < 12f, $"where the boss fell moved {drift:F0} px on the screen");
     }
 
     static float ScreenSize(Camera camera, BoundingBox box, Func<Vector3, float> axis) =>

@@ -42,6 +42,32 @@ public class SceneFramingTests
         Assert.InRange(ground, 0.1f * 960f, 0.25f * 960f);
     }
 
+    /// <summary>A blow drives the player's tank back along the ground: the view follows it.</summary>
+    [Theory]
+    [InlineData(5, Shape.Starting)]
+    [InlineData(20, Shape.Wide)]
+    public void A_player_tank_driven_back_in_the_fight_stays_in_view_to_the_result(int level, Shape shape)
+    {
+        using var f = new GameSceneFixture(startLevel: level);
+        Assert.True(f.ReachBuilding());
+        var drawer = f.manager._level!.drawer!;
+        Build(drawer, shape);
+        f.TapControl(f.manager._startFightButton!);
+        f.Seconds(0.6f);
+        // Its main body; a unit that falls off and dies leaves the framing by the rules.
+        var body = drawer.blockGroups.OrderByDescending(g => g.GetBlocks().Count).First();
+        body.rigidbody!.velocity = new Vector2(-8f, 0f);
+        float worst = float.MaxValue;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            f.Frames(1);
+            var tank = f.ScreenBox(body);
+            if (tank.width > 0f) worst = Math.Min(worst, tank.xMin);
+        }
+        _out.WriteLine($"level {level} {shape}: the tank's outer edge at least {worst:F0} px from the left");
+        Assert.True(worst >= 0f, $"the player's tank ran {-worst:F0} px off the left of the screen");
+    }
+
     public enum Shape { Starting, Wide, Tall, WideAndTall }
 
     /// <summary>Extra pieces of a tank brought from earlier levels, placed on the grid before looking at it.</summary>
@@ -53,24 +79,33 @@ public class SceneFramingTests
         _ => Enumerable.Empty<(int, int)>(),
     };
 
-    [Theory]
-    [InlineData(Shape.Starting)]
-    [InlineData(Shape.Wide)]
-    [InlineData(Shape.Tall)]
-    [InlineData(Shape.WideAndTall)]
-    public void While_building_the_whole_tank_stays_in_view_and_clear_of_the_buttons(Shape shape)
+    static void Build(Drawer drawer, Shape shape)
     {
-        using var f = new GameSceneFixture(startLevel: 2);
-        Assert.True(f.ReachBuilding());
-        var drawer = f.manager._level!.drawer!;
         foreach (var (x, y) in Cells(shape))
             if (!drawer.blocks.ContainsKey(new GridCell(x, y))) drawer.DrawBlock(new GridCell(x, y), drawer._blockPrefabs[0]);
+    }
+
+    [Theory]
+    [InlineData(2, Shape.Starting)]
+    [InlineData(2, Shape.Wide)]
+    [InlineData(2, Shape.Tall)]
+    [InlineData(2, Shape.WideAndTall)]
+    [InlineData(5, Shape.Starting)]
+    public void While_building_the_whole_tank_and_the_grid_stay_in_view_and_clear_of_the_buttons(int level, Shape shape)
+    {
+        using var f = new GameSceneFixture(startLevel: level);
+        Assert.True(f.ReachBuilding());
+        var drawer = f.manager._level!.drawer!;
+        Build(drawer, shape);
         f.Seconds(1.5f);
 
         var tank = f.ScreenBox(drawer);
-        _out.WriteLine($"{shape}: tank {tank}");
+        var board = BoardOnScreen(f);
+        _out.WriteLine($"level {level} {shape}: tank {tank} grid {board}");
         AssertInside(tank, "player");
-        AssertClearOfControls(f, tank);
+        AssertClearOfControls(f, tank, "the tank");
+        AssertInside(board, "the grid behind the");
+        AssertClearOfControls(f, board, "the grid");
     }
 
     [Theory]
@@ -88,16 +123,26 @@ public class SceneFramingTests
         var enemy = f.ScreenBox(f.manager._level.enemy!);
         _out.WriteLine($"level {level}: enemy {enemy}");
         AssertInside(enemy, "enemy");
-        AssertClearOfControls(f, enemy);
+        AssertClearOfControls(f, enemy, "the enemy");
     }
 
-    static void AssertClearOfControls(GameSceneFixture f, Rect tank)
+    /// <summary>The building grid's picture on the screen, through the main camera.</summary>
+    static Rect BoardOnScreen(GameSceneFixture f)
+    {
+        var camera = Camera.Main(f.scene)!;
+        var (min, max) = GridPictureBuilder.BoardBox();
+        var low = camera.WorldToScreenPoint(new Vector3(min, 0f));
+        var high = camera.WorldToScreenPoint(new Vector3(max, 0f));
+        return Rect.MinMax(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
+    }
+
+    static void AssertClearOfControls(GameSceneFixture f, Rect tank, string what)
     {
         foreach (var control in f.scene.FindObjectsOfType<Selectable>())
         {
             var rect = control.gameObject.GetComponent<RectTransform>();
             if (rect == null || !control.gameObject.activeInHierarchy) continue;
-            Assert.False(rect.screenRect.Overlaps(tank), $"the tank at {tank} is under {control.gameObject.name} at {rect.screenRect}");
+            Assert.False(rect.screenRect.Overlaps(tank), $"{what} at {tank} is under {control.gameObject.name} at {rect.screenRect}");
         }
     }
 

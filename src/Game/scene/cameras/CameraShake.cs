@@ -5,17 +5,20 @@ namespace Tankwright.Scenes;
 
 /// <summary>
 /// Shakes the main camera where the fight asks for it (explosions, breaks, a boss going down) and gives the last blow
-/// a short push in toward where it fell, so that spot holds still on the screen while the view closes in on it. Runs
-/// after the framing has placed the camera and only adds to that pose; when nothing else moves the camera meanwhile,
-/// it takes its own last offset back first, so offsets never pile up.
+/// a short push in toward where it fell, so that spot holds still on the screen while the view closes in on it; the
+/// shake and the push go only so far that the fighters' box keeps clear of the screen's edges. Runs after the framing has placed
+/// the camera and only adds to that pose; when nothing else moves the camera meanwhile, it takes its own last offset
+/// back first, so offsets never pile up.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
     const float ShakeSeconds = 0.3f;
     const float MaxShake = 0.5f;
     const float PunchSeconds = 0.7f;
-    /// <summary>Share of the distance to the final blow the camera moves toward it at the peak of the push.</summary>
-    const float PunchDepth = 0.12f;
+
+    internal CameraFraming _framing = new();
+    /// <summary>The fighters the push keeps in view; none lets it go its full depth.</summary>
+    internal TargetGroup? _fighters;
 
     // Its own numbers: a shake must not change what the game's seeded source draws next.
     readonly Random _jitter = new(17);
@@ -68,11 +71,50 @@ public sealed class CameraShake : Behaviour
             // Up fast, back slowly: a sine over the push's length, its peak a fifth of the way in.
             float t = _punchAge / PunchSeconds;
             float amount = t < 0.2f ? t / 0.2f : 1f - (t - 0.2f) / 0.8f;
-            _offset += (_punchAt - basePosition) * PunchDepth * MathF.Sin(amount * MathHelper.PiOver2);
+            _offset += (_punchAt - basePosition) * _framing.finalBlowPush * MathF.Sin(amount * MathHelper.PiOver2);
             _punchAge += dt;
         }
+        if (_offset != Vector3.Zero) _offset *= InViewShare(basePosition, _offset);
         _applied = basePosition + _offset;
-        if (_applied != position) transform.position = _applied;
+        // Set even when unchanged: measuring the share moved the camera.
+        transform.position = _applied;
+    }
+
+    /// <summary>
+    /// The share of <paramref name="offset"/> that keeps the fighters' box inside the view's edge margin (or no nearer
+    /// an edge than the framing put it): halved and refined from there, so a shake or push near an edge only shrinks.
+    /// </summary>
+    float InViewShare(Vector3 basePosition, Vector3 offset)
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null || _fighters == null || !_fighters.TryGetFrame(out _, out var box)) return 1f;
+        var (baseLow, baseHigh) = ScreenBox(camera, box, basePosition);
+        var margin = new Vector2(camera.pixelWidth, camera.pixelHeight) * _framing.edgeMargin;
+        var allowedLow = Vector2.Min(margin, baseLow);
+        var allowedHigh = Vector2.Max(new Vector2(camera.pixelWidth, camera.pixelHeight) - margin, baseHigh);
+        bool Fits(float share)
+        {
+            var (low, high) = ScreenBox(camera, box, basePosition + offset * share);
+            return low.X >= allowedLow.X && low.Y >= allowedLow.Y && high.X <= allowedHigh.X && high.Y <= allowedHigh.Y;
+        }
+        if (Fits(1f)) return 1f;
+        float fits = 0f, fails = 1f;
+        for (int step = 0; step < 6; step++)
+        {
+            float mid = (fits + fails) / 2f;
+            if (Fits(mid)) fits = mid;
+            else fails = mid;
+        }
+        return fits;
+    }
+
+    /// <summary>The screen box (pixels) of a world box's front face, the camera at <paramref name="position"/>.</summary>
+    (Vector2 low, Vector2 high) ScreenBox(Camera camera, BoundingBox box, Vector3 position)
+    {
+        transform.position = position;
+        var a = camera.WorldToScreenPoint(new Vector3(box.Min.X, box.Min.Y, box.Min.Z));
+        var b = camera.WorldToScreenPoint(new Vector3(box.Max.X, box.Max.Y, box.Min.Z));
+        return (new Vector2(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y)), new Vector2(Math.Max(a.X, b.X), Math.Max(a.Y, b.Y)));
     }
 
     float Jitter() => (float)(_jitter.NextDouble() * 2.0 - 1.0);

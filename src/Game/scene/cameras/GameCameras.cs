@@ -15,12 +15,11 @@ public sealed class GameCameras
     public TargetGroup enemyArea { get; private init; } = null!;
     public TankFrame buildFrame { get; private set; } = null!;
     public TankFrame enemyFrame { get; private set; } = null!;
-
-    public const float FightFramingSize = 0.9f;
-    public const float FightCenterOffset = -0.62f;
+    public CameraFraming framing { get; private init; } = null!;
 
     public static GameCameras Build(Scene scene, Transform parent)
     {
+        var framing = CameraFraming.Load();
         var mainObject = scene.CreateObject("MainCamera", parent);
         mainObject.tag = "MainCamera";
         mainObject.transform.position = new Vector3(0f, 0f, -20f);
@@ -43,22 +42,25 @@ public sealed class GameCameras
             fighters = fighters,
             buildArea = buildArea,
             enemyArea = enemyArea,
+            framing = framing,
         };
         // The fighters' box runs from the player's outer corner to the enemy's far end on the ground (the two tanks'
         // camera targets): it fills most of the width, and the ground line sits low with the sky above for the arcs.
-        cameras.battle.framingSize = FightFramingSize;
-        cameras.battle.verticalCenterOffset = FightCenterOffset;
+        cameras.battle.framingSize = framing.fightFramingSize;
+        cameras.battle.verticalCenterOffset = framing.fightCentreOffset;
         cameras.battle.centreOnBox = true;
         cameras.player.centreOnBox = true;
         cameras.enemy.centreOnBox = true;
-        cameras.buildFrame = TankFrame.Add(buildArea);
-        cameras.enemyFrame = TankFrame.Add(enemyArea);
+        cameras.buildFrame = TankFrame.Add(buildArea, framing);
+        cameras.enemyFrame = TankFrame.Add(enemyArea, framing);
         var brain = mainObject.AddComponent<CameraBrain>();
         brain._main = mainFraming;
         brain._player = cameras.player;
         brain._enemy = cameras.enemy;
         brain._battle = cameras.battle;
-        mainObject.AddComponent<CameraShake>();
+        var shake = mainObject.AddComponent<CameraShake>();
+        shake._framing = framing;
+        shake._fighters = fighters;
         return cameras;
     }
 
@@ -72,6 +74,19 @@ public sealed class GameCameras
         manager._targetGroup = fighters;
         buildFrame._tank = () => manager._level?.drawer;
         enemyFrame._tank = () => manager._level?.enemy;
+    }
+
+    /// <summary>
+    /// Keeps the building and preview views' tank, and the building grid's picture, between the heads-up button
+    /// columns along the sides of <paramref name="canvas"/>, each <paramref name="columnWidth"/> reference pixels wide.
+    /// </summary>
+    public void KeepClearOfColumns(Canvas canvas, float columnWidth, (Vector2 min, Vector2 max) board)
+    {
+        buildFrame._board = board;
+        float gap = buildFrame._framing.buttonGap;
+        Func<float> share = () => canvas.screenSize.X > 0f ? (columnWidth + gap) * canvas.scaleFactor / canvas.screenSize.X : 0f;
+        buildFrame._sideColumns = share;
+        enemyFrame._sideColumns = share;
     }
 
     static TargetGroup Area(Scene scene, Transform parent, string name, Vector3 centre, float radius)

@@ -41,6 +41,7 @@ public sealed class ContentCheck
             Require(MergeTierConfig.AssetPath, Parse<MergeTierConfig>(MergeTierConfig.AssetPath, AssetStore.JsonOptions).maxDefinedTier > 0 ? null : "defines no merge tier");
         CheckRewards();
         Require(FightRules.DefaultPath, Parse<FightRules>(FightRules.DefaultPath, MasterDataStore.JsonOptions).Problem());
+        Parse<CameraFraming>(CameraFraming.DefaultPath, MasterDataStore.JsonOptions);
         Parse<SaveLimits>(SaveLimits.DefaultPath, MasterDataStore.JsonOptions);
         foreach (string table in LevelTables) CheckLevelTable(LevelTable.Folder + "/" + table);
         return null;

@@ -33,6 +33,8 @@ public sealed class LevelContentLoader : ILevelContentLoader
 
     /// <summary>Where the player's tank editor reads its camera from; set once the cameras exist.</summary>
     public Camera? camera { get; set; }
+    /// <summary>The cameras' framing values, for the player-side target of the fight.</summary>
+    public CameraFraming framing { get; set; } = new();
 
     public GameObject? LoadTemplate(string loadPath)
     {
@@ -56,7 +58,9 @@ public sealed class LevelContentLoader : ILevelContentLoader
         foreach (var gate in description.gates) BuildGate(root.transform, gate);
         var playerTarget = _scene.CreateObject("PlayerTarget", root.transform);
         playerTarget.transform.localPosition = new Vector3(0f, GroundY, 0f);
-        playerTarget.AddComponent<TankEdgeAnchor>()._level = level;
+        var anchor = playerTarget.AddComponent<TankEdgeAnchor>();
+        anchor._level = level;
+        anchor._leadSeconds = framing.driveBackLeadSeconds;
         level._playerTarget = playerTarget.transform;
         return root;
     }

@@ -30,6 +30,16 @@ public static class GridPictureBuilder
         manager._hideWhenBattle = manager._hideWhenBattle.Append(display).ToArray();
     }
 
+    /// <summary>The world box the board covers, lattice and padding included.</summary>
+    public static (Vector2 min, Vector2 max) BoardBox()
+    {
+        var (min, max) = LayoutBounds();
+        var size = BoardSize(min, max) / 2f;
+        var centre = CellPosition((min.x + max.x) / 2f, (min.y + max.y) / 2f, 0f);
+        var middle = new Vector2(centre.X, centre.Y);
+        return (middle - size, middle + size);
+    }
+
     /// <summary>Every cell either area layout uses; one row of the tank's floor when there is no layout.</summary>
     static (GridCell min, GridCell max) LayoutBounds()
     {
@@ -54,11 +64,13 @@ public static class GridPictureBuilder
         var renderer = board.AddComponent<SpriteRenderer>();
         renderer.sprite = panel;
         renderer.drawMode = SpriteDrawMode.Sliced;
-        renderer.size = new Vector2((area.max.x - area.min.x + 1) * GridLook.CellSize + 2f * BoardPadding,
-            (area.max.y - area.min.y + 1) * GridLook.CellSize + 2f * BoardPadding);
+        renderer.size = BoardSize(area.min, area.max);
         renderer.color = color;
         return board;
     }
+
+    static Vector2 BoardSize(GridCell min, GridCell max) =>
+        new((max.x - min.x + 1) * GridLook.CellSize + 2f * BoardPadding, (max.y - min.y + 1) * GridLook.CellSize + 2f * BoardPadding);
 
     static GameObject Lattice(Scene scene, Transform parent, string name, (GridCell min, GridCell max) area, Sprite cell)
     {

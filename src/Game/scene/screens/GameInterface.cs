@@ -13,7 +13,8 @@ public static class GameInterface
     static readonly Color Gold = new(250, 200, 40);
     static readonly Color Go = new(60, 190, 90);
 
-    public static void Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds,
+    /// <summary>Builds the interface; returns its canvas, along whose sides the heads-up columns run.</summary>
+    public static Canvas Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds,
         IEnumerable<EntityData?> upgradeData)
     {
         var look = Platform.graphicsDevice == null
@@ -87,6 +88,7 @@ public static class GameInterface
         manager._joystick = stick.gameObject;
         manager._joystickHorizontal = () => stick.horizontal;
         GameOverlays.Build(scene, parent, root, surface.gameObject, manager, look, upgradeData);
+        return canvas;
     }
 
     /// <summary>The palette row above the start-fight button: one toggle per kind and the eraser.</summary>
@@ -134,6 +136,9 @@ public static class GameInterface
     /// <summary>The centre of heads-up slot <paramref name="row"/> (0 at the top) in the left or right column, from its top corner.</summary>
     public static Vector2 HudSlot(int row, bool left) =>
         new(left ? HudColumnInset : -HudColumnInset, -HudTop - row * (HudButtons.Size.Y + HudSpacing));
+
+    /// <summary>Reference pixels from a side of the screen to the inner edge of its column of heads-up buttons.</summary>
+    public static float HudColumnWidth => HudColumnInset + HudButtons.Size.X / 2f;
 
     const float HudColumnInset = 105f;
     const float HudTop = 340f;
