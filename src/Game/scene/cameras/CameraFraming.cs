@@ -15,7 +15,7 @@ public sealed class CameraFraming
     /// <summary>Where the fighters' box centre sits, in half view heights from the middle (negative: below it).</summary>
     [JsonInclude] public float fightCentreOffset = -0.62f;
     /// <summary>Free width beside a built or previewed tank on each side, in halves of the tank's width.</summary>
-    [JsonInclude] public float tankSideRoom = 0.7f;
+    [JsonInclude] public float tankSideRoom = 0.15f;
     /// <summary>Free height above the tank and depth of ground shown below it, in tank heights.</summary>
     [JsonInclude] public float tankTopRoom = 0.7f;
     [JsonInclude] public float tankGroundRoom = 0.9f;
