@@ -10,7 +10,7 @@ namespace Tankwright.Benchmarks;
 /// </summary>
 public sealed class SplitBenchmark : IBenchmark
 {
-    const int Rounds = 7;
+    const int RoundCount = 7;
     static readonly GridCell[] Offsets = { new(1, 0), new(-1, 0), new(0, 1), new(0, -1) };
 
     public string name => "split";
@@ -60,13 +60,24 @@ public sealed class SplitBenchmark : IBenchmark
         output.WriteLine($"listScan{cells.Count}: {ns:F1} ns/block (the same split scanning the remaining list)");
     }
 
+    /// <summary>Whole splits of the large and the small group in alternating rounds, after one of each to warm up.</summary>
     static void ReportContainer(TextWriter output, string label, List<GridCell> large, List<GridCell> small, bool fighting = false)
     {
-        double nsLarge = Median(Enumerable.Range(0, Rounds + 1).Select(_ => ContainerSplitNs(large, fighting)).Skip(1));
-        double nsSmall = Median(Enumerable.Range(0, Rounds + 1).Select(_ => ContainerSplitNs(small, fighting)).Skip(1));
-        output.WriteLine($"{label}{large.Count}: {nsLarge:F1} ns/block");
-        output.WriteLine($"{label}{small.Count}: {nsSmall:F1} ns/block");
-        output.WriteLine($"{label}Ratio: {nsLarge / nsSmall:F2}");
+        ContainerSplitNs(large, fighting);
+        ContainerSplitNs(small, fighting);
+        var nsLarge = new Rounds();
+        var nsSmall = new Rounds();
+        var ratio = new Rounds();
+        for (int round = 0; round < RoundCount; round++)
+        {
+            double a = ContainerSplitNs(large, fighting), b = ContainerSplitNs(small, fighting);
+            nsLarge.Add(a);
+            nsSmall.Add(b);
+            ratio.Add(a / b);
+        }
+        output.WriteLine($"{label}{large.Count}: {nsLarge.Format("ns/block", "F1")}");
+        output.WriteLine($"{label}{small.Count}: {nsSmall.Format("ns/block", "F1")}");
+        output.WriteLine($"{label}Ratio: {ratio.Format("x", "F2")}");
     }
 
     /// <summary>
@@ -111,7 +122,7 @@ public sealed class SplitBenchmark : IBenchmark
     {
         int sink = split();
         var samples = new List<double>();
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < RoundCount; round++)
         {
             var watch = Stopwatch.StartNew();
             for (int i = 0; i < repeats; i++) sink += split();

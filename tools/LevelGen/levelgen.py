@@ -28,22 +28,23 @@ def u(kind, x, y, boss=False, life=0, attack=0):
 
 
 # One entry per level, in play order: name, what it teaches, block rows (top row first, front = left), units,
-# hard flag, extra difficulty on top of the curve, enemy distance, and optional tnt / swaps.
+# hard flag, extra difficulty on top of the curve, enemy distance, and optional tnt / swaps. A boss standing high or
+# at the back has a block behind it: the first arrows' push would otherwise throw it off before the fight began.
 LEVELS = [
     dict(name="FirstShot", idea="one boss on a plank: shoot it",
-         blocks=["111"], units=[u(ARCHER, 1, 1, True, 40)]),
+         blocks=["..1", "111"], units=[u(ARCHER, 1, 1, True, 40)]),
     dict(name="WoodWall", idea="a wall in front soaks shots; arrows arc over it",
          blocks=["1...", "1...", "1111"], units=[u(ARCHER, 2, 1, True, 45)]),
     dict(name="Escort", idea="guards shoot too; the boss alone decides the fight",
          blocks=["2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
     dict(name="HighSeat", idea="the boss sits up high: break the blocks under it and it falls",
-         blocks=["...2.", "11111"], units=[u(ARCHER, 1, 1, attack=6), u(ARCHER, 3, 2, True, 35)]),
-    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", hard=True,
+         blocks=["....2", "...22", "11111"], units=[u(ARCHER, 1, 1, attack=6), u(ARCHER, 3, 2, True, 35)]),
+    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=2.0, extraAttack=3.2, hard=True,
          blocks=["2...2", "2...2", "11111"], units=[u(ARCHER, 1, 1, attack=5), u(ARCHER, 3, 1, True, 42)]),
-    dict(name="CannonPost", idea="the cannon: slow, heavy shells",
-         blocks=["11...", "2222."], units=[u(CANNON, 2, 1, True, 40)]),
-    dict(name="BlastWall", idea="explosive blocks: hit them and the wall blows open",
-         blocks=["T....", "T....", "T2222"], units=[u(ARCHER, 2, 1), u(ARCHER, 4, 1, True, 45)],
+    dict(name="CannonPost", idea="the cannon: slow, heavy shells", extra=1.3, extraAttack=1.7,
+         blocks=["11..2", "22222"], units=[u(CANNON, 2, 1, True, 40)]),
+    dict(name="BlastWall", idea="explosive blocks: hit them and the wall blows open", extra=1.5, extraAttack=2.2,
+         blocks=["T.....", "T....2", "T22222"], units=[u(ARCHER, 2, 1), u(ARCHER, 4, 1, True, 45)],
          tnt={"life": 6, "radius": 1.6, "damage": 30}),
     dict(name="Bombard", idea="bombers lob shells that burst where they land",
          blocks=["3....", "33333"], units=[u(BOMBER, 2, 1), u(ARCHER, 4, 1, True, 50)]),
@@ -62,46 +63,46 @@ LEVELS = [
          blocks=["33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
     dict(name="GoldVault", idea="gold blocks take a beating",
          blocks=["4.....", "4.....", "411111"], units=[u(MULTI, 3, 1, True, 42, 2)]),
-    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", hard=True,
+    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", extraAttack=1.3, hard=True,
          blocks=["2....2", "222222"], units=[u(CANNON, 1, 1, True, 32, 7), u(ARCHER, 4, 1, True, 32, 6)]),
     dict(name="Hailstorm", idea="rapid gunners fill the air",
          blocks=["1......", "2222222"], units=[u(RAPID, 2, 1), u(ARCHER, 6, 1, True, 45)]),
-    dict(name="Ramparts", idea="a double wall",
+    dict(name="Ramparts", idea="a double wall", extra=0.9,
          blocks=["2.2...", "2.2...", "111111"], units=[u(BOMBER, 3, 1), u(ARCHER, 5, 1, True, 45)]),
     dict(name="Spinners", idea="the saw thrower's blades pierce several pieces",
          gates=[{"x": 4.5, "y": 3.0, "height": 2.5, "multiplier": 2}],
          blocks=["222222"], units=[u(THROWER, 1, 1), u(ARCHER, 4, 1, True, 45)]),
-    dict(name="Crossfire", idea="shooters at two heights",
-         blocks=["...2..", "...2..", "111111"], units=[u(MULTI, 3, 3, attack=2), u(ARCHER, 5, 1, True, 45, 7)]),
-    dict(name="BlastFurnace", idea="a hard level: a TNT wall with bombers behind", hard=True,
+    dict(name="Crossfire", idea="shooters at two heights", extra=0.85,
+         blocks=["...2...", "...2..2", "1111111"], units=[u(MULTI, 3, 3, attack=2), u(ARCHER, 5, 1, True, 45, 7)]),
+    dict(name="BlastFurnace", idea="a hard level: a TNT wall with bombers behind", extra=0.75, hard=True,
          blocks=["T......", "T3.....", "T333333"], units=[u(BOMBER, 1, 2), u(CANNON, 4, 1, True, 50)],
          tnt={"life": 10, "radius": 1.8, "damage": 35}),
     dict(name="FirstLight", idea="a laser: it seeks the nearest piece",
-         blocks=["11111"], units=[u(LASER, 3, 1, True, 30)]),
+         blocks=["....2", "22222"], units=[u(LASER, 3, 1, True, 30)]),
     dict(name="Lighthouse", idea="a laser on a tower",
-         blocks=["..2..", "..2..", "11111"], units=[u(ARCHER, 0, 1), u(LASER, 2, 3, True, 40)]),
-    dict(name="Armoury", idea="every kind of shot at once",
+         blocks=["...2.", "..22.", "..22.", "11111"], units=[u(ARCHER, 0, 1), u(LASER, 2, 3, True, 40)]),
+    dict(name="Armoury", idea="every kind of shot at once", extra=0.7,
          blocks=["4......", "4......", "1111111"], units=[u(ARCHER, 1, 1), u(BOMBER, 3, 1), u(MULTI, 5, 1, True, 45, 2)]),
     dict(name="SawCastle", idea="saws at the front, a thrower behind",
          gates=[{"x": 4.0, "y": 3.5, "height": 2.0, "multiplier": 2}],
          blocks=["4.4...", "444444"], units=[u(SAW, 0, 2), u(THROWER, 3, 1, True, 50)]),
-    dict(name="TwinTowers", idea="a hard level: two bosses on two towers", hard=True,
+    dict(name="TwinTowers", idea="a hard level: two bosses on two towers", extra=0.7, hard=True,
          blocks=["3...3.", "3...3.", "333333"], units=[u(LASER, 0, 3, True, 35), u(CANNON, 4, 3, True, 40)]),
     dict(name="Minefield", idea="explosives everywhere",
          gates=[{"x": 4.0, "y": 3.5, "height": 3.0, "multiplier": 3}],
          blocks=["T.T.T.", "222222"], units=[u(BOMBER, 1, 1), u(RAPID, 3, 1), u(ARCHER, 5, 1, True, 50)],
          tnt={"life": 8, "radius": 1.6, "damage": 30}),
-    dict(name="Bastion", idea="crystal walls",
-         blocks=["5......", "5......", "5555555"], units=[u(MULTI, 2, 1), u(CANNON, 5, 1, True, 55)]),
-    dict(name="Ambush", idea="many guards, one small boss",
+    dict(name="Bastion", idea="a crystal wall", extra=0.6, extraAttack=0.5,
+         blocks=["5......", "5......", "3333333"], units=[u(MULTI, 2, 1), u(CANNON, 5, 1, True, 55)]),
+    dict(name="Ambush", idea="many guards, one small boss", extra=0.5, extraAttack=0.6,
          blocks=["3333333"], units=[u(GUNNER, 0, 1), u(ARCHER, 2, 1), u(RAPID, 4, 1), u(ARCHER, 6, 1, True, 40)]),
-    dict(name="LaserGrid", idea="two lasers",
-         blocks=["..4...", "..4...", "444444"], units=[u(LASER, 1, 1), u(LASER, 2, 3, True, 45)]),
-    dict(name="Warlord", idea="a hard level: the last fortress", hard=True,
+    dict(name="LaserGrid", idea="two lasers", extra=0.6, extraAttack=0.7,
+         blocks=["...4..", "..44..", "..44..", "444444"], units=[u(LASER, 1, 1), u(LASER, 2, 3, True, 45)]),
+    dict(name="Warlord", idea="a hard level: the last fortress", extra=0.55, extraAttack=0.7, hard=True,
          blocks=["T.3...", "T.3...", "T33333"], units=[u(THROWER, 1, 1), u(CANNON, 3, 1, True, 45), u(LASER, 5, 1, True, 40)],
          tnt={"life": 10, "radius": 1.8, "damage": 35}),
-    dict(name="Foothills", idea="a breather before the loop",
-         blocks=["222222"], units=[u(ARCHER, 1, 1), u(MULTI, 5, 1, True, 45)]),
+    dict(name="Foothills", idea="a breather before the loop", extra=0.8,
+         blocks=["......2", "2222222"], units=[u(ARCHER, 1, 1), u(MULTI, 5, 1, True, 45)]),
     dict(name="LastStand", idea="everything the enemy has",
          gates=[{"x": 3.5, "y": 2.5, "height": 1.5, "multiplier": 2}, {"x": 5.0, "y": 4.5, "height": 1.5, "multiplier": 2}],
          blocks=["3......", "3.4....", "3444444"], units=[u(SAW, 1, 1), u(BOMBER, 3, 1), u(LASER, 6, 1, True, 50)]),
@@ -112,16 +113,40 @@ PLAYER_BLOCKS = [(-1, 0, 2), (0, 0, 2), (1, 0, 2), (2, 0, 1), (2, 1, 1), (2, 2, 
 PLAYER_UNITS = [(-1, 1, 1), (0, 1, 1), (1, 1, 1)]
 
 
+# The curve, measured with the autoplay bots (content/README.md): enemy life and attack climb steeply up to the KNEE
+# level, where a tank that is never upgraded falls behind, and gently after it, so that an upgraded tank keeps up; the
+# first levels (TEACHING) are eased and hard levels bumped. A level's extra / extraAttack set its own step on top.
+LIFE_START, LIFE_GROWTH, LIFE_LATE = 1.6, 1.08, 1.02
+ATTACK_START, ATTACK_GROWTH, ATTACK_LATE = 1.5, 1.09, 1.01
+KNEE = 14
+TEACHING, TEACHING_EASE = 3, 0.6
+HARD_BUMP = 1.2
+# The Hard table: life multipliers this much above Default's, attack by half that step.
+HARD_SCALE = 1.2
+# Loop increments (unit life, attack, block life per completed loop): a tank that beat the last level still has to
+# work through the first ones again.
+DEFAULT_LOOP, HARD_LOOP = (2.5, 1.2, 2.5), (3.5, 1.5, 3.5)
+
+
+def climb(index, start, growth, late):
+    return start * growth ** min(index, KNEE) * late ** max(0, index - KNEE)
+
+
 def curve(index, level):
-    """Difficulty multipliers of a level: a gentle climb, a bump on hard levels, a dip after each hard level."""
-    step = 0.75 + 0.025 * index
+    """Difficulty multipliers of a level: the climb, eased on the teaching levels, a bump on hard levels and a dip
+    after each one."""
+    life = climb(index, LIFE_START, LIFE_GROWTH, LIFE_LATE)
+    attack = climb(index, ATTACK_START, ATTACK_GROWTH, ATTACK_LATE)
+    if index < TEACHING:
+        life *= TEACHING_EASE
+        attack *= TEACHING_EASE
     if level.get("hard"):
-        step *= 1.15
+        life *= HARD_BUMP
     elif index > 0 and LEVELS[index - 1].get("hard"):
-        step *= 0.95
-    step *= level.get("extra", 1.0)
-    attack = 0.6 + 0.02 * index
-    return round(step, 2), round(attack, 2), round(step, 2)
+        life *= 0.95
+    life *= level.get("extra", 1.0)
+    attack *= level.get("extraAttack", 1.0)
+    return round(life, 2), round(attack, 2), round(life, 2)
 
 
 def scenery(index):
@@ -190,8 +215,8 @@ def main():
     for index, level in enumerate(LEVELS):
         write(f"content/Enemies/{level['name']}.json", enemy_record(level), f"Level {index + 1}: {level['idea']}.")
         write(f"content/Levels/Level{index + 1}.json", level_record(index, level), f"{level['name']}: {level['idea']}.")
-    write("content/LevelTables/Default.json", table(1.0, (1.5, 0.8, 1.5)))
-    write("content/LevelTables/Hard.json", table(1.3, (2.0, 1.0, 2.0)))
+    write("content/LevelTables/Default.json", table(1.0, DEFAULT_LOOP))
+    write("content/LevelTables/Hard.json", table(HARD_SCALE, HARD_LOOP))
 
 
 if __name__ == "__main__":

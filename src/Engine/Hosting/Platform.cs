@@ -49,6 +49,9 @@ public static class Platform
         }
     }
 
+    /// <summary>The motors that make the machine vibrate: the first gamepad's unless replaced.</summary>
+    public static IRumbleMotors rumble { get; set; } = new GamepadRumbleMotors();
+
     /// <summary>The window's graphics device once it exists; null when headless, where textures are left out.</summary>
     public static Microsoft.Xna.Framework.Graphics.GraphicsDevice? graphicsDevice { get; set; }
 }

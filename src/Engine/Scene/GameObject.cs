@@ -179,7 +179,7 @@ public sealed class GameObject
             return;
         }
         // The whole subtree's flags change first, so that a creation callback already sees its children active.
-        var changed = RentList();
+        var changed = SpareLists<GameObject>.Rent();
         changed.Add(this);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.CollectActiveChanges(changed);
         bool now = activeInHierarchy;
@@ -196,7 +196,7 @@ public sealed class GameObject
         finally
         {
             scene.physics.EndMassBatch();
-            ReturnList(changed);
+            SpareLists<GameObject>.Return(changed);
         }
     }
 
@@ -214,22 +214,6 @@ public sealed class GameObject
         if (!UpdateActiveFlag()) return;
         changed.Add(this);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.CollectActiveChanges(changed);
-    }
-
-    // Pools park and take back objects every frame; a callback may switch others inside a switch, so each
-    // switch takes a list of its own from the spares. Per thread, as scenes of separate threads never share objects.
-    [ThreadStatic] static Stack<List<GameObject>>? _spareLists;
-
-    static List<GameObject> RentList()
-    {
-        var spares = _spareLists ??= new Stack<List<GameObject>>();
-        return spares.Count > 0 ? spares.Pop() : new List<GameObject>();
-    }
-
-    static void ReturnList(List<GameObject> list)
-    {
-        list.Clear();
-        (_spareLists ??= new Stack<List<GameObject>>()).Push(list);
     }
 
     void NotifyActiveChanged(bool now)

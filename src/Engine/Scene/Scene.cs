@@ -158,18 +158,37 @@ public sealed class Scene
         if (c is Behaviour b && b.enabled && !c.isDestroyed && c.gameObject.activeInHierarchy) EnableBehaviour(b);
     }
 
+    // Callbacks may add or remove components, so both walk a copy of the list, lent for the walk.
     internal void OnObjectActivated(GameObject go)
     {
-        foreach (var c in go.components.ToArray()) ActivateComponent(c);
+        var components = SpareLists<Component>.Rent();
+        components.AddRange(go.components);
+        try
+        {
+            foreach (var c in components) ActivateComponent(c);
+        }
+        finally
+        {
+            SpareLists<Component>.Return(components);
+        }
     }
 
     internal void OnObjectDeactivated(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        var components = SpareLists<Component>.Rent();
+        components.AddRange(go.components);
+        try
         {
-            if (c is not Behaviour b) continue;
-            DisableBehaviour(b);
-            routines.StopAll(b);
+            foreach (var c in components)
+            {
+                if (c is not Behaviour b) continue;
+                DisableBehaviour(b);
+                routines.StopAll(b);
+            }
+        }
+        finally
+        {
+            SpareLists<Component>.Return(components);
         }
     }
 

@@ -53,7 +53,11 @@ public static class GameSceneBuilder
         manager._areaManager = AreaSectionBuilder.Build(scene, root.transform);
         GridPictureBuilder.Build(scene, root.transform, manager);
         PaletteBuilder.SetAlternatives(manager._selectButtonRoot, loader.PlayerAlternativeTemplates());
-        manager._afterServicesStarted = () => ApplySwitchOverrides(options, loop);
+        manager._afterServicesStarted = () =>
+        {
+            ApplySwitchOverrides(options, loop);
+            PaletteBuilder.PaintUnitIcons(manager._selectButtonRoot);
+        };
         DebugOverlayBuilder.BuildForGame(scene, manager._systemService, manager, loop);
 
         WireFigures(manager, loop, options);

@@ -131,10 +131,13 @@ public sealed class AdService : IAdNetworkListener
         string? banner = _adKeys?.MaxBannerAdUnitId;
         if (_bannerDisableRequested && !string.IsNullOrEmpty(banner))
         {
-            TryRun(() => _network.HideBanner(banner), "hide banner");
+            HideBannerNow(banner);
             _bannerDisableRequested = false;
         }
     }
+
+    // Apart from the per-frame update: a lambda there would make its captured banner's closure on every frame.
+    void HideBannerNow(string banner) => TryRun(() => _network.HideBanner(banner), "hide banner");
 
     public void LoadRewarded()
     {

@@ -1,11 +1,9 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
 using Tankwright.Engine;
 
 namespace Morvik.HyperCasual;
 
 /// <summary>
-/// The desktop's vibrator: the rumble motors of the first gamepad. A rumble runs until stopped, so the device stops
+/// The desktop's vibrator: the platform's rumble motors (a gamepad's). A rumble runs until stopped, so the device stops
 /// it once its time is up; a scene system calls <see cref="Update"/> every frame.
 /// </summary>
 public sealed class GamepadVibrationDevice : SceneSystem, IVibrationDevice
@@ -17,8 +15,8 @@ public sealed class GamepadVibrationDevice : SceneSystem, IVibrationDevice
     readonly Func<double> _now;
     double _stopAt = double.NaN;
 
-    /// <summary>The first gamepad's motors, timed by the wall clock.</summary>
-    public GamepadVibrationDevice() : this(FirstGamepadHasMotors, SetFirstGamepadRumble, null) { }
+    /// <summary>The platform's motors, timed by the wall clock.</summary>
+    public GamepadVibrationDevice() : this(() => Platform.rumble.available, strength => Platform.rumble.SetStrength(strength), null) { }
 
     public GamepadVibrationDevice(Func<bool> hasMotors, Action<float> setRumble, Func<double>? secondsClock)
     {
@@ -51,12 +49,4 @@ public sealed class GamepadVibrationDevice : SceneSystem, IVibrationDevice
         try { _setRumble(0f); }
         catch (Exception e) { Log.Exception(e, "[GamepadVibration] stop"); }
     }
-
-    static bool FirstGamepadHasMotors()
-    {
-        var capabilities = GamePad.GetCapabilities(PlayerIndex.One);
-        return capabilities.IsConnected && (capabilities.HasLeftVibrationMotor || capabilities.HasRightVibrationMotor);
-    }
-
-    static void SetFirstGamepadRumble(float strength) => GamePad.SetVibration(PlayerIndex.One, strength, strength);
 }

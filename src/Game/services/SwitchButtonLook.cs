@@ -11,8 +11,8 @@ public sealed class SwitchButtonLook : Behaviour
     public static readonly Color OffColor = new(0.42f, 0.45f, 0.52f, 1f);
 
     internal VibrationToggleButton? _toggle;
-    /// <summary>Any other switch's state, for switches that are not settings rows (the heads-up toggles).</summary>
-    internal Func<bool>? _isOn;
+    /// <summary>The switch of a row that is not a settings row (the heads-up and debug switches); a reference, so copies of a template follow their own.</summary>
+    internal Toggle? _switch;
     internal Image? _background;
     internal Text? _label;
     internal Color _onColor = OnColor;
@@ -20,8 +20,8 @@ public sealed class SwitchButtonLook : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_toggle == null && _isOn == null) return;
-        bool on = _toggle?.IsOn ?? _isOn!();
+        if (_toggle == null && _switch == null) return;
+        bool on = _toggle?.IsOn ?? _switch!.isOn;
         if (_background != null) _background.color = on ? _onColor : _offColor;
         if (_label != null) _label.text = on ? "ON" : "OFF";
     }

@@ -26,7 +26,7 @@ public sealed partial class SystemService
     /// <summary>Shows a rewarded ad with the game's sound faded out; wait for it, then read <see cref="LastRewardedReceived"/>.</summary>
     public IEnumerator CoShowRewarded(string placement)
     {
-        yield return CoWithSoundFaded(adService!.CoShowRewarded(placement));
+        yield return CoFullScreenAd(adService!.CoShowRewarded(placement));
     }
 
     /// <summary>
@@ -47,7 +47,7 @@ public sealed partial class SystemService
             yield break;
         }
         if (interstitialTimer < interval) yield break;
-        yield return CoWithSoundFaded(adService!.CoShowInterstitial(placement));
+        yield return CoFullScreenAd(adService!.CoShowInterstitial(placement));
         if (!adService.LastAdShown) yield break;
         interstitialTimer = 0;
         LastInterstitialShown = true;
@@ -63,10 +63,19 @@ public sealed partial class SystemService
 
     public void ShowCreativeDebugger() => Log.Info("[SystemService] the local ad network has no creative debugger");
 
-    IEnumerator CoWithSoundFaded(IEnumerator show)
+    /// <summary>
+    /// A full-screen ad covers the game: its sound fades out and its clock stands still until the ad ends, as an app
+    /// stands still behind a phone's ad. The ads run on unscaled time, so they are not held; the game then goes on
+    /// where it stopped, however long the ad took.
+    /// </summary>
+    IEnumerator CoFullScreenAd(IEnumerator show)
     {
         float volume = FadeOutForFullScreenAd(AdVolumeFadeSeconds);
+        var clock = scene.time;
+        float timeScale = clock.timeScale;
+        clock.timeScale = 0f;
         yield return show;
+        clock.timeScale = timeScale;
         ResetAudioOutput();
         FadeBackAfterFullScreenAd(volume, AdVolumeFadeSeconds);
     }

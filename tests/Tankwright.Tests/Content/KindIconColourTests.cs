@@ -17,12 +17,36 @@ public class KindIconColourTests
     [MemberData(nameof(UnitKinds))]
     public void A_units_icon_body_is_its_board_body_colour(int id, string design)
     {
-        var look = Icons.Find(DrawMode.Unit, id);
+        var look = Icons.units.Find(l => l.id == id);
         var board = UnitDesign.Load("Units/" + design);
         Assert.NotNull(look);
         Assert.NotNull(board);
         Assert.Equal(design, look!.name);
         Assert.Equal(LookColors.Parse(board!.bodyColor, Microsoft.Xna.Framework.Color.Magenta), look.mainColor);
+    }
+
+    public static IEnumerable<object[]> Alternatives => UnitRoster.Load()!.alternatives.Select(a => new object[] { a.kind, a.design });
+
+    /// <summary>The unit swap switch places these looks, so the palette shows them in their own colours.</summary>
+    [Theory]
+    [MemberData(nameof(Alternatives))]
+    public void An_alternative_looks_icon_body_is_its_board_body_colour(int kind, string design)
+    {
+        var look = Icons.alternatives.Find(l => l.id == kind);
+        var board = UnitDesign.Load("Units/" + design);
+        Assert.NotNull(look);
+        Assert.NotNull(board);
+        Assert.Equal(design, look!.name);
+        Assert.Equal(LookColors.Parse(board!.bodyColor, Microsoft.Xna.Framework.Color.Magenta), look.mainColor);
+        // Only the colours change: the kind keeps its picture.
+        Assert.Equal(Icons.units.Find(l => l.id == kind)!.shape, look.shape);
+    }
+
+    [Fact]
+    public void Every_alternative_icon_is_a_look_the_roster_places()
+    {
+        var placed = UnitRoster.Load()!.alternatives.Select(a => (a.kind, a.design));
+        Assert.Equal(placed.OrderBy(p => p.kind), Icons.alternatives.Select(l => (kind: l.id, design: l.name)).OrderBy(p => p.kind));
     }
 
     [Theory]

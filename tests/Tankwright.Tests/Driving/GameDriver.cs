@@ -23,7 +23,7 @@ sealed class GameDriver : IDisposable
     /// <summary>
     /// The game from a fresh save at <paramref name="level"/>, with the switches set as the command line's --set sets
     /// them, run until the player may build, the unlock notices the level opens with are closed with their OK
-    /// button, and the building view has stopped moving.
+    /// button (the one step every test of the scene reaches building by), and the building view has stopped moving.
     /// </summary>
     public static GameDriver AtBuilding(int level = 1, params (string name, string value)[] switches) =>
         AtBuilding(level, null, switches);
@@ -36,32 +36,34 @@ sealed class GameDriver : IDisposable
             UserData.instance.Save();
         }, switches);
 
-    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches)
+    /// <summary>As <see cref="AtBuilding(int, (string, string)[])"/>, the scene built as for a window: advertisements show the ad card.</summary>
+    public static GameDriver InWindowAtBuilding(int level = 1) => AtBuilding(level, null, Array.Empty<(string, string)>(), window: true);
+
+    static GameDriver AtBuilding(int level, Action<string>? prepareDataDir, (string name, string value)[] switches, bool window = false) =>
+        Over(new GameSceneFixture(startLevel: level, window: window, prepareDataDir: prepareDataDir, switches: switches));
+
+    /// <summary>
+    /// A player at a scene built as the test needs it (a data directory of its own, an ad behaviour, a window's), from
+    /// the moment its level may be built; the driver disposes of the scene.
+    /// </summary>
+    public static GameDriver Over(GameSceneFixture fixture)
     {
-        var driver = new GameDriver(new GameSceneFixture(startLevel: level, prepareDataDir: prepareDataDir, switches: switches));
-        if (!driver.RunUntil(() => driver.building, 10f))
+        var driver = new GameDriver(fixture);
+        // A level far into the game unlocks every kind up to it, one notice after another.
+        if (!fixture.ReachBuilding(maxSeconds: 90f))
         {
+            int level = driver.manager.currentLevelNumber;
             driver.Dispose();
             throw new InvalidOperationException($"level {level} never reached building");
         }
-        driver.CloseUnlockNotices();
         driver.SettleCamera();
         return driver;
     }
 
     public bool unlockNoticeShown => manager._unlockNotificationPanel?.isShowing ?? false;
 
-    /// <summary>Taps OK on every unlock notice as it comes up (they may follow each other).</summary>
-    public void CloseUnlockNotices()
-    {
-        // A level far into the game unlocks every kind up to it, one notice after another.
-        for (int i = 0; i < 50; i++)
-        {
-            if (!RunUntil(() => unlockNoticeShown, 1.5f)) return;
-            Tap("OkButton");
-            RunUntil(() => !unlockNoticeShown, 2f);
-        }
-    }
+    /// <summary>Taps OK on every unlock notice as it comes up (they may follow each other), as reaching building does.</summary>
+    public void CloseUnlockNotices() => fixture.ReachBuilding(maxSeconds: 90f);
 
     public Scene scene => fixture.scene;
     public Manager manager => fixture.manager;
@@ -71,8 +73,7 @@ sealed class GameDriver : IDisposable
     public Drawer drawer => level.drawer ?? throw new InvalidOperationException("the level has no tank editor");
     public Camera camera => Camera.Main(scene) ?? throw new InvalidOperationException("the scene has no main camera");
 
-    public bool building =>
-        manager.state == Tarnfeld.Plinthcast.Manager.State.Game && manager._level?.state == Level.LevelState.Drawing;
+    public bool building => fixture.Building();
 
     public IEnumerable<string> errors => log.lines.Where(l => l.kind is LogKind.Error or LogKind.Exception).Select(l => l.message);
 
@@ -83,10 +84,10 @@ sealed class GameDriver : IDisposable
     public bool RunUntil(Func<bool> done, float maxSeconds) => fixture.RunUntil(done, maxSeconds);
 
     /// <summary>Runs until the queued input has played out, then a few frames more.</summary>
-    public void Play()
+    public void Play(int settleFrames = SettleFrames)
     {
         RunUntil(() => input.isIdle, 30f);
-        Frames(SettleFrames);
+        Frames(settleFrames);
     }
 
     /// <summary>Runs until the main camera holds still, so that a cell's point on screen stays where it was read.</summary>
@@ -188,17 +189,19 @@ sealed class GameDriver : IDisposable
         Play();
     }
 
-    public void Tap(Vector2 point)
+    /// <param name="settleFrames">Frames run after the tap; few to catch a short reaction while it plays.</param>
+    public void Tap(Vector2 point, int settleFrames = SettleFrames)
     {
         input.Enqueue(() => { input.SetMousePosition(point); input.SetMouseButton(0, true); });
         input.Enqueue(() => input.SetMouseButton(0, false));
-        Play();
+        Play(settleFrames);
     }
 
     public void Tap(GameObject target) => Tap(PointOf(target));
     public void Tap(Component target) => Tap(PointOf(target));
     public void Tap(string name) => Tap(PointOf(name));
     public void TapCell(int x, int y) => Tap(CellPoint(x, y));
+    public void TapCell(GridCell cell) => Tap(CellPoint(cell));
 
     /// <summary>
     /// Taps a palette button, first sliding the row with the mouse until the whole button is in view, as a player

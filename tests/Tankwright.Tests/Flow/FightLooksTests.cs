@@ -68,6 +68,29 @@ public class FightLooksTests
     }
 
     [Fact]
+    public void Units_side_by_side_show_life_bars_apart_from_each_other()
+    {
+        using var f = new GameSceneFixture(startLevel: 1);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._startFightButton!);
+        f.Seconds(0.6f);
+        var camera = Camera.Main(f.scene)!;
+        var bars = f.manager._level!.drawer!.gameObject.GetComponentsInChildren<LifeBar>()
+            .Select(bar => bar.gameObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds)
+                .Aggregate(BoundingBox.CreateMerged))
+            .Select(b => (left: camera.WorldToScreenPoint(b.Min).X, right: camera.WorldToScreenPoint(b.Max).X, y: Math.Round(b.Min.Y, 2)))
+            .OrderBy(b => b.y).ThenBy(b => b.left).ToList();
+
+        // Level 1 hands out three archers standing in one row.
+        Assert.True(bars.Count >= 3, $"{bars.Count} life bars");
+        for (int i = 1; i < bars.Count; i++)
+        {
+            if (bars[i].y != bars[i - 1].y) continue;
+            Assert.True(bars[i].left - bars[i - 1].right >= 2f, $"life bars at {bars[i - 1].right:F1} and {bars[i].left:F1} px run into each other");
+        }
+    }
+
+    [Fact]
     public void Both_tanks_cast_ground_shadows_that_follow_the_hubs_shadow_distance()
     {
         using var f = FightWithArm(out var drawer);

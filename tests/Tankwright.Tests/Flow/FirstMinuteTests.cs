@@ -9,9 +9,6 @@ namespace Tankwright.Tests.Flow;
 [Collection("Globals")]
 public class FirstMinuteTests
 {
-    static bool Building(GameSceneFixture f) =>
-        f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game && f.manager._level?.state == Level.LevelState.Drawing;
-
     static FirstRunGuide Guide(GameSceneFixture f) => f.manager.gameObject.GetComponent<FirstRunGuide>()!;
 
     static Vector2 Centre(Behaviour control) => control.gameObject.GetComponent<RectTransform>()!.screenRect.center;
@@ -23,12 +20,7 @@ public class FirstMinuteTests
     }
 
     /// <summary>Confirms the unlock notices a first level opens, as a player taps OK.</summary>
-    static void ConfirmNotices(GameSceneFixture f)
-    {
-        var notice = f.manager._unlockNotificationPanel!;
-        for (int i = 0; i < 10 && f.RunUntil(() => notice.isShowing, 2f); i++) Tap(f, Centre(notice._okButton!));
-        f.Frames(40);
-    }
+    static void ConfirmNotices(GameSceneFixture f) => Assert.True(f.ReachBuilding());
 
     static Vector2 CellOnScreen(GameSceneFixture f, Drawer drawer, GridCell cell)
     {
@@ -43,7 +35,7 @@ public class FirstMinuteTests
         string prefs;
         using (var f = new GameSceneFixture())
         {
-            Assert.True(f.RunUntil(() => Building(f), 5f));
+            Assert.True(f.RunUntil(() => f.Building(), 5f));
             ConfirmNotices(f);
             var guide = Guide(f);
             var hand = f.manager.handGuide!;
@@ -80,7 +72,7 @@ public class FirstMinuteTests
         using var again = new GameSceneFixture();
         File.WriteAllText(Path.Combine(Platform.persistentDataPath, "prefs.json"), prefs);
         Platform.persistentDataPath = Platform.persistentDataPath;
-        Assert.True(again.RunUntil(() => Building(again), 5f));
+        Assert.True(again.RunUntil(() => again.Building(), 5f));
         ConfirmNotices(again);
         again.Seconds(3f);
         Assert.Equal(1, again.manager.currentLevelNumber);
@@ -88,18 +80,60 @@ public class FirstMinuteTests
         Assert.False(again.manager.handGuide!.isAnimating);
     }
 
+    /// <summary>The hand draws above every screen to point into popups; over a popup that covers its spot it would point through the dim.</summary>
+    [Fact]
+    public void The_hand_fades_while_the_settings_cover_what_it_points_at_and_shows_inside_the_upgrade_menu()
+    {
+        using var f = new GameSceneFixture();
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
+        ConfirmNotices(f);
+        var guide = Guide(f);
+        var hand = f.manager.handGuide!;
+        var settings = f.manager._settingsPopup!;
+        bool Shown() => hand.isAnimating && hand._handImage!.enabled && hand._handImage.color.A == 255;
+        void AssertFadesUnderTheSettings()
+        {
+            Assert.True(f.RunUntil(Shown, 1f));
+            Tap(f, Centre(settings._openButton!));
+            Assert.True(settings.isOpen);
+            Assert.True(hand.isAnimating);
+            Assert.Equal(0, hand._handImage!.color.A);
+            Tap(f, Centre(settings._closeButton!));
+            Assert.True(f.RunUntil(Shown, 1f));
+        }
+
+        // On an element (the palette), on a world point (a cell), on an element again (the fight button).
+        AssertFadesUnderTheSettings();
+        Tap(f, Centre(f.manager.selectDrawButtons.Single(b => hand.currentTarget == b.gameObject.GetComponent<RectTransform>())));
+        Assert.True(f.RunUntil(() => guide.step == FirstRunGuide.Step.Cell, 2f));
+        AssertFadesUnderTheSettings();
+        var drawer = f.manager.GetDrawer()!;
+        Tap(f, CellOnScreen(f, drawer, FirstRunGuide.FreeCellOnTop(drawer)));
+        Assert.Equal(FirstRunGuide.Step.Fight, guide.step);
+        AssertFadesUnderTheSettings();
+
+        // The upgrade tutorial points at an item inside the menu, above the menu's dim.
+        var upgrade = f.manager._upgradeMenuButton!;
+        upgrade.transform.parent!.gameObject.SetActive(true);
+        upgrade.gameObject.SetActive(true);
+        Tap(f, Centre(upgrade));
+        var menu = f.manager.upgradeMenuUI!;
+        Assert.True(menu.isOpen);
+        Assert.True(f.RunUntil(() => Shown() && hand.currentTarget != null && hand.currentTarget.gameObject.GetComponent<UpgradeItemButton>() != null, 2f));
+    }
+
     [Fact]
     public void The_guide_waits_behind_the_unlock_notice_and_stays_off_after_level_one()
     {
         using (var f = new GameSceneFixture())
         {
-            Assert.True(f.RunUntil(() => Building(f) && f.manager._unlockNotificationPanel!.isShowing, 5f));
+            Assert.True(f.RunUntil(() => f.Building() && f.manager._unlockNotificationPanel!.isShowing, 5f));
             f.Frames(5);
             Assert.Equal(FirstRunGuide.Step.Waiting, Guide(f).step);
             Assert.False(f.manager.handGuide!.isAnimating);
         }
         using var later = new GameSceneFixture(startLevel: 2);
-        Assert.True(later.RunUntil(() => Building(later), 5f));
+        Assert.True(later.RunUntil(() => later.Building(), 5f));
         ConfirmNotices(later);
         Assert.Equal(FirstRunGuide.Step.Waiting, Guide(later).step);
     }
@@ -122,7 +156,7 @@ public class FirstMinuteTests
     public void Every_shipped_gate_shows_its_multiplier_over_it(string table, int level, int[] multipliers)
     {
         using var f = new GameSceneFixture(startLevel: level, switches: ("levelTableName", table));
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         f.Frames(2);
         var gates = f.manager._level!.gameObject.GetComponentsInChildren<Gate>();
         Assert.Equal(multipliers.OrderBy(m => m), gates.Select(g => g.GetMultiplier()).OrderBy(m => m));
@@ -147,7 +181,7 @@ public class FirstMinuteTests
     public void Mounted_saws_of_both_sides_spin_as_their_record_says()
     {
         using var f = new GameSceneFixture(startLevel: 13);
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         var enemySaws = f.manager._level!.gameObject.GetComponentsInChildren<Archer>().Where(a => a.isSaw).ToArray();
         Assert.NotEmpty(enemySaws);
         var playerSaw = f.manager.GetDrawer()!.GetUnitPrefab(SawKind)!.gameObject.GetComponent<Archer>()!;

@@ -8,7 +8,8 @@ static class GameSceneFightSteps
 {
     public static Vector2 Centre(Component control) => control.gameObject.GetComponent<RectTransform>()!.screenRect.center;
 
-    static bool Building(GameSceneFixture f) => f.manager._level?.state == Level.LevelState.Drawing
+    /// <summary>The level is being built: the game runs and its level is in the drawing phase.</summary>
+    public static bool Building(this GameSceneFixture f) => f.manager._level?.state == Level.LevelState.Drawing
         && f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game;
 
     /// <summary>Runs until the level is being built with no notice over it, tapping every notice's OK as it shows.</summary>
@@ -25,9 +26,15 @@ static class GameSceneFightSteps
                 return false;
             }
             // Notices come one after another with short pauses between them: done after two quiet seconds.
-            quietFrames = Building(f) ? quietFrames + 1 : 0;
+            quietFrames = f.Building() ? quietFrames + 1 : 0;
             return quietFrames > 120;
         }, maxSeconds);
+    }
+
+    public static void TapControl(this GameSceneFixture f, Behaviour control)
+    {
+        f.input.Tap(Centre(control));
+        f.Frames(4);
     }
 
     /// <summary>Taps the FIGHT button; true once the fight runs.</summary>

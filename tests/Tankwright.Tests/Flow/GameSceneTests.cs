@@ -7,9 +7,6 @@ namespace Tankwright.Tests.Flow;
 [Collection("Globals")]
 public class GameSceneTests
 {
-    static bool Building(GameSceneFixture f) =>
-        f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game && f.manager._level?.state == Level.LevelState.Drawing;
-
     [Fact]
     public void A_first_start_is_level_one_on_row_zero_without_a_loop()
     {
@@ -19,7 +16,7 @@ public class GameSceneTests
         Assert.Equal(0, f.manager.levelIndex);
         Assert.Equal(0, f.manager.loopCount);
         Assert.Equal("Level 1", f.manager._levelText!.text);
-        Assert.True(Building(f));
+        Assert.True(f.Building());
         Assert.Equal(0, f.log.lines.Count(l => l.kind is LogKind.Error or LogKind.Exception));
     }
 
@@ -42,7 +39,7 @@ public class GameSceneTests
     public void A_win_stores_the_next_level_at_once_and_reports_in_order_before_moving_on()
     {
         using var f = new GameSceneFixture();
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         f.manager.StartFight();
         f.manager._level!.Complete();
 
@@ -52,7 +49,7 @@ public class GameSceneTests
         Assert.True(f.manager._completeLabel!.activeSelf);
         Assert.Equal(Level.LevelState.Result, f.manager._level.state);
 
-        Assert.True(f.RunUntil(() => Building(f) && f.manager.currentLevelNumber == 2, 10f));
+        Assert.True(f.RunUntil(() => f.Building() && f.manager.currentLevelNumber == 2, 10f));
         f.Frames(3);
         var names = f.EventNames();
         int end = names.IndexOf("level_end");
@@ -71,12 +68,12 @@ public class GameSceneTests
     public void The_interstitial_is_tried_only_after_winning_level_seven_or_later(int level, bool tried)
     {
         using var f = new GameSceneFixture(startLevel: level);
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         // Long enough that the ad's own interval cannot be what holds it back.
         f.Seconds(46f);
         f.manager.StartFight();
         f.manager._level!.Complete();
-        Assert.True(f.RunUntil(() => Building(f) && f.manager.currentLevelNumber == level + 1, 20f));
+        Assert.True(f.RunUntil(() => f.Building() && f.manager.currentLevelNumber == level + 1, 20f));
         Assert.Equal(tried, f.manager.systemService!.LastInterstitialShown);
     }
 
@@ -86,14 +83,14 @@ public class GameSceneTests
     public void A_loss_replays_the_level_or_restarts_the_run(bool revive, int level, int next)
     {
         using var f = new GameSceneFixture(startLevel: level);
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         AbTest.isUnitRevive = revive;
         try
         {
             f.manager.StartFight();
             f.manager._level!.Failed();
             Assert.True(f.manager._failedLabel!.activeSelf);
-            Assert.True(f.RunUntil(() => Building(f), 10f));
+            Assert.True(f.RunUntil(() => f.Building(), 10f));
             f.Frames(3);
             Assert.Equal(next, f.manager.currentLevelNumber);
             Assert.Equal(revive ? level : -1, f.storedLevelNumber);
@@ -119,7 +116,7 @@ public class GameSceneTests
     public void The_wave_bar_shows_the_wave_of_the_level_from_the_threshold_on(int level, int threshold, int wave, bool shown)
     {
         using var f = new GameSceneFixture(startLevel: level, switches: ("waveThreshold", threshold.ToString()));
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         var bar = f.manager._waveProgressBar!;
         Assert.Equal(shown, bar.gameObject.activeSelf);
         if (!shown) return;
@@ -136,7 +133,7 @@ public class GameSceneTests
     public void The_hard_label_shows_on_hard_levels_under_its_switch(int level, bool useHard, bool shown)
     {
         using var f = new GameSceneFixture(startLevel: level, switches: ("useHardLevel", useHard ? "true" : "false"));
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         Assert.Equal(shown, f.manager._hardLevelLabel!.activeSelf);
         if (shown)
         {
@@ -149,7 +146,7 @@ public class GameSceneTests
     public void Debug_moves_never_go_below_level_one_and_are_not_stored()
     {
         using var f = new GameSceneFixture(startLevel: 3);
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         f.manager.DebugChangeLevel(-5);
         Assert.Equal(1, f.manager.currentLevelNumber);
         Assert.Equal(0, f.manager.levelIndex);
@@ -164,7 +161,7 @@ public class GameSceneTests
     public void Starting_a_fight_while_looking_at_the_enemy_does_nothing_and_after_the_result_is_an_exception_line()
     {
         using var f = new GameSceneFixture();
-        Assert.True(f.RunUntil(() => Building(f), 5f));
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
         f.manager.LookEnemy(true);
         f.manager.StartFight();
         Assert.Equal(Level.LevelState.Enemy, f.manager._level!.state);

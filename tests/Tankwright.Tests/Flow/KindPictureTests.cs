@@ -60,6 +60,27 @@ public class KindPictureTests
         Assert.Equal(palette, Picture(FlyingIcon(f.manager)!));
     }
 
+    /// <summary>
+    /// The colour of a unit icon's body (the part over the base) is one of the colours of the unit its palette button
+    /// places, in whichever look the unit swap switch gives it.
+    /// </summary>
+    [Theory]
+    [InlineData("true")]
+    [InlineData("false")]
+    public void The_palette_paints_each_unit_in_the_colours_of_the_unit_it_places(string swapLooks)
+    {
+        using var f = GameDriver.AtBuilding(1, ("useUnitPrefabAlt", swapLooks));
+        var buttons = f.manager._selectButtonRoot!.GetComponentsInChildren<SelectDrawButton>(true).Where(b => b.drawMode == DrawMode.Unit).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var placed = button.currentArcherPrefab!.gameObject.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.mesh!;
+            var colours = placed.vertices.Select(v => v.color).ToHashSet();
+            var body = button._iconImage!.rectTransform.transform.GetChild(1).gameObject.GetComponent<Image>()!.color;
+            Assert.True(colours.Contains(body), $"{button.gameObject.name}: icon body {body} is not on the unit it places");
+        }
+    }
+
     static Image? FlyingIcon(Manager manager)
     {
         var template = manager._selectedRewardIcon!;

@@ -8,9 +8,6 @@ namespace Tankwright.Tests.Flow;
 [Collection("Globals")]
 public class SceneScreensTests
 {
-    static bool Building(GameSceneFixture f) =>
-        f.manager.state == Tarnfeld.Plinthcast.Manager.State.Game && f.manager._level?.state == Level.LevelState.Drawing;
-
     static Rect ScreenRect(Component control) => control.gameObject.GetComponent<RectTransform>()!.screenRect;
 
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
@@ -46,6 +43,30 @@ public class SceneScreensTests
             ScreenRect(m.coinManager!), ScreenRect(m._levelText!),
         };
         foreach (var other in others) Assert.False(Overlap(upgrade, other), upgrade + " overlaps " + other);
+    }
+
+    /// <summary>One card for a player who has only wood, two on level 1, three once more kinds are open.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3, 3)]
+    public void The_reward_cards_on_show_sit_centred_in_one_row_whatever_their_number(int level, int cardsShown)
+    {
+        using var f = Driving.GameDriver.AtBuilding(level);
+        if (cardsShown == 1)
+        {
+            // The archer locked again with none of it left: wood is all there is to give.
+            UserData.instance.SetUnlock(EntityType.Unit, 1, false, 0);
+            UserData.instance.SetRestCount(EntityType.Unit, 1, 0);
+        }
+        f.manager.ShowRewardChoices();
+        f.Frames(3);
+
+        var cards = f.manager._rewardChoicePanel!.rewardChoiceItems.Where(c => c.gameObject.activeInHierarchy).Select(ScreenRect).ToList();
+        Assert.Equal(cardsShown, cards.Count);
+        float middle = (cards.Min(c => c.xMin) + cards.Max(c => c.xMax)) / 2f;
+        Assert.Equal(f.input.screenSize.X / 2f, middle, 1f);
+        Assert.All(cards, c => Assert.Equal(cards[0].center.Y, c.center.Y, 0.5f));
     }
 
     [Fact]
@@ -94,6 +115,6 @@ public class SceneScreensTests
             return f.manager._level?.state == Level.LevelState.Fight;
         }, 60f));
         Assert.False(opened);
-        Assert.False(Building(f));
+        Assert.False(f.Building());
     }
 }

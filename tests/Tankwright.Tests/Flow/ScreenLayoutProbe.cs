@@ -137,15 +137,20 @@ sealed class ScreenLayoutProbe
         }
     }
 
-    /// <summary>What a text must not cross the edge of: the controls, and the boxes and panels that take touches.</summary>
+    /// <summary>
+    /// What a text must not cross the edge of: the controls, and the boxes and panels that take touches, as far as
+    /// they are seen (a list's items scrolled half out of view end at its edge).
+    /// </summary>
     IEnumerable<(Component, Rect)> Obstacles(List<Control> controls)
     {
-        foreach (var control in controls) yield return (control.selectable, control.full);
+        foreach (var control in controls) yield return (control.selectable, control.screen);
         foreach (var node in _nodes)
         {
             if (node.graphic is not Image image || !image.raycastTarget || node.alpha <= 0f || image.color.A == 0) continue;
             if (image.GetComponent<Selectable>() != null) continue;
             var bounds = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
+            if (node.clip is { } clip) bounds = bounds.Intersect(clip);
+            if (bounds.width <= 0f || bounds.height <= 0f) continue;
             if (bounds.width >= _viewport.X * 0.95f && bounds.height >= _viewport.Y * 0.95f) continue;
             yield return (image, bounds);
         }

@@ -55,6 +55,15 @@ public class ScreenLayoutTests
             f.Tap(menu.GetButtonByEntityId(EntityType.Unit, 1)!);
             return menu.detailPopup!.gameObject;
         },
+        // The last items wait for the latest levels: the longest requirement texts ("Reach Level 100").
+        ["upgrade menu at the end of its list"] = f => OpenUpgradeMenuAtItsEnd(f)._menuPanel,
+        ["detail popup of a kind still locked"] = f =>
+        {
+            var menu = OpenUpgradeMenuAtItsEnd(f);
+            f.Tap(menu.unitButtons.Last());
+            Assert.True(menu.detailPopup!.isShowing);
+            return menu.detailPopup.gameObject;
+        },
         ["merge popup"] = f =>
         {
             var drawer = f.manager.GetDrawer()!;
@@ -76,13 +85,30 @@ public class ScreenLayoutTests
         ["no connection (en)"] = f => Offline(f, "en"),
         ["no connection (ja)"] = f => Offline(f, "ja"),
         ["no connection (zh)"] = f => Offline(f, "zh"),
-        ["ad card"] = f =>
+        [AdCard] = f =>
         {
-            var card = new Morvik.HyperCasual.WindowAdPresenter(f.scene);
-            card.Show(Morvik.HyperCasual.AdFormat.Rewarded, "LayoutTest", _ => { });
+            // The card a window run shows for the heads-up "+COINS" offer.
+            var hub = f.manager.systemService!;
+            Assert.True(f.RunUntil(() => hub.RewardedReady, 5f));
+            f.Tap(f.manager._adCoinButtons[0]!);
+            var card = (Morvik.HyperCasual.WindowAdPresenter)((Morvik.HyperCasual.LocalAdNetwork)hub.backends!.adNetwork).presenter;
+            Assert.True(card.isShowing);
             return card.canvas!.gameObject;
         },
     };
+
+    /// <summary>The upgrade menu scrolled by the finger until its last items are in view.</summary>
+    static UpgradeMenuUI OpenUpgradeMenuAtItsEnd(GameDriver f)
+    {
+        var menu = f.OpenUpgradeMenu();
+        var view = menu._menuPanel!.GetComponentInChildren<ScrollRect>()!.viewport!.screenRect;
+        var items = menu.unitButtons.Concat(menu.blockButtons).Select(b => b.gameObject.GetComponent<RectTransform>()!).ToList();
+        float Bottom() => items.Min(i => i.screenRect.yMin);
+        for (int i = 0; i < 6 && Bottom() < view.yMin; i++)
+            f.Drag(new[] { new Vector2(view.center.X, view.yMin + view.height * 0.15f), new Vector2(view.center.X, view.yMax - view.height * 0.15f) });
+        Assert.True(Bottom() >= view.yMin - 1f, "the list does not scroll to its end");
+        return menu;
+    }
 
     sealed class NoNetwork : Morvik.HyperCasual.INetworkReachability
     {
@@ -104,6 +130,7 @@ public class ScreenLayoutTests
     }
 
     const int HighLevel = 100;
+    const string AdCard = "ad card";
     static readonly string[] HeadsUpScreens = { "building", "enemy preview", "fight", "level complete", "level failed", "settings" };
 
     static GameObject? Banner(GameDriver f, GameObject banner)
@@ -121,7 +148,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void A_screen_keeps_its_controls_apart_its_texts_in_their_boxes_and_its_targets_big(int windowWidth, int windowHeight, string screen)
     {
-        using var f = GameDriver.AtBuilding(HeadsUpScreens.Contains(screen) ? HighLevel : 1);
+        using var f = screen == AdCard ? GameDriver.InWindowAtBuilding() : GameDriver.AtBuilding(HeadsUpScreens.Contains(screen) ? HighLevel : 1);
         // The desktop host letterboxes every window to 9 : 16; the game sees the viewport it gets.
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var size = new Vector2(viewport.Width, viewport.Height);

@@ -17,6 +17,8 @@ public class CombatEffects : Behaviour
     internal ParticleEffect? _dust;
     internal ParticleEffect? _flash;
     internal ParticleEffect? _hitFlash;
+    readonly Dictionary<ParticleEffect, ParticleEffect> _bursts = new();
+    const int SharedCapacity = 512;
 
     /// <summary>The effects object of <paramref name="scene"/>, made on first use.</summary>
     public static CombatEffects For(Scene scene)
@@ -64,7 +66,7 @@ public class CombatEffects : Behaviour
         var effect = root.scene.CreateObject(name, root.transform).AddComponent<ParticleEffect>();
         effect.playOnAwake = false;
         effect.burst = burst;
-        effect.capacity = 512;
+        effect.capacity = SharedCapacity;
         return effect;
     }
 
@@ -113,18 +115,28 @@ public class CombatEffects : Behaviour
     {
         _flash?.Emit(24, at);
         Dust(at, 12);
-        if (effectTemplate != null)
-        {
-            var copy = scene.Instantiate(effectTemplate.gameObject, at, Quaternion.Identity);
-            var effect = copy.GetComponent<ParticleEffect>();
-            if (effect != null)
-            {
-                effect.destroyWhenFinished = true;
-                effect.Play();
-            }
-        }
+        if (effectTemplate != null) Burst(effectTemplate, at);
         CombatFeedback.PlaySe(CombatFeedback.ExplosionSound);
         CombatFeedback.Shake(scene, at, Math.Clamp(radius * 0.1f, 0.05f, 0.4f));
+    }
+
+    /// <summary>
+    /// One burst of <paramref name="template"/>'s particles at <paramref name="at"/>, from a copy of it kept for every
+    /// burst of its kind: a copy per burst would make a new store of particles, a routine and a wait each time.
+    /// </summary>
+    public void Burst(ParticleEffect template, Vector3 at)
+    {
+        if (!_bursts.TryGetValue(template, out var effect) || !effect.IsAlive())
+        {
+            effect = scene.Instantiate(template.gameObject, Vector3.Zero, Quaternion.Identity, transform).GetComponent<ParticleEffect>();
+            if (effect == null) return;
+            effect.Stop(clear: true);
+            effect.loop = false;
+            effect.destroyWhenFinished = false;
+            effect.capacity = SharedCapacity;
+            _bursts[template] = effect;
+        }
+        effect.Emit(effect.burst.count, at);
     }
 
     public void ExplodeLater(Explosive explosive, float seconds) => StartRoutine(CoExplodeLater(explosive, seconds));

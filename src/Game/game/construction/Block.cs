@@ -1,4 +1,3 @@
-using System.Collections;
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 
@@ -9,7 +8,6 @@ public class Block : GridObject, ILife
 {
     public const float FallOutHeight = -10f;
     public const int FallOutDamage = 100000;
-    const float DustSeconds = 2f;
 
     /// <summary>The block kind records in id order: entry i describes kind id i + 1.</summary>
     internal BlockData[] _blockData = Array.Empty<BlockData>();
@@ -162,7 +160,7 @@ public class Block : GridObject, ILife
     public virtual void OnDead()
     {
         PlayDust();
-        SafeEvents.Raise(onDeadCallback, this, "onDeadCallback of " + name);
+        SafeEvents.Raise(onDeadCallback, this, "onDeadCallback", name);
     }
 
     /// <summary>Authoring aid: takes the kind id and hit points of the record whose material the block wears.</summary>
@@ -182,22 +180,7 @@ public class Block : GridObject, ILife
 
     void PlayDust()
     {
-        if (dustPrefab == null) return;
-        var dust = scene.Instantiate(dustPrefab.gameObject, transform.position, Quaternion.Identity);
-        var effect = dust.GetComponent<ParticleEffect>();
-        if (effect == null)
-        {
-            GameObject.Destroy(dust);
-            return;
-        }
-        effect.Play();
-        effect.StartRoutine(DestroyLater(dust));
-    }
-
-    static IEnumerator DestroyLater(GameObject dust)
-    {
-        yield return new WaitForSeconds(DustSeconds);
-        GameObject.Destroy(dust);
+        if (dustPrefab != null) CombatEffects.For(scene).Burst(dustPrefab, transform.position);
     }
 
     void SetMaterial(MeshRenderer renderer, string? materialName)

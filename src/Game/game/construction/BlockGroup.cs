@@ -48,13 +48,21 @@ public class BlockGroup : Behaviour
     /// <summary>The active blocks below this group that belong to it, in hierarchy order.</summary>
     public List<Block> GetBlocks()
     {
-        var blocks = gameObject.GetComponentsInChildren<Block>();
-        // Kept in order without a predicate, which would capture this group on every call.
-        int kept = 0;
-        for (int i = 0; i < blocks.Count; i++)
-            if (blocks[i].group == this) blocks[kept++] = blocks[i];
-        blocks.RemoveRange(kept, blocks.Count - kept);
+        var blocks = new List<Block>();
+        GetBlocks(blocks);
         return blocks;
+    }
+
+    /// <summary>Adds the group's blocks to <paramref name="into"/>, for callers that keep a list from one call to the next.</summary>
+    public void GetBlocks(List<Block> into)
+    {
+        int start = into.Count;
+        gameObject.GetComponentsInChildren(into);
+        // Kept in order without a predicate, which would capture this group on every call.
+        int kept = start;
+        for (int i = start; i < into.Count; i++)
+            if (into[i].group == this) into[kept++] = into[i];
+        into.RemoveRange(kept, into.Count - kept);
     }
 
     /// <summary>Takes every active block of <paramref name="other"/> and destroys its object.</summary>

@@ -19,6 +19,8 @@ public class Container : Behaviour
     /// <summary>A unit's anchor cell maps to the unit, its other cells to null.</summary>
     protected readonly Dictionary<GridCell, GridUnit?> _units = new();
     protected readonly List<BlockGroup> _blockGroups = new();
+    readonly List<Block> _splitBlocks = new();
+    Func<Block, GridCell>? _cellOfBlock;
     protected ITankLevel? _level;
     protected float _unitHpRatio = -1f;
     protected float _unitAttackRatio = -1f;
@@ -32,6 +34,9 @@ public class Container : Behaviour
     public IReadOnlyList<BlockGroup> blockGroups => _blockGroups;
     public IReadOnlyDictionary<GridCell, Block> blocks => _blocks;
     public IReadOnlyDictionary<GridCell, GridUnit?> units => _units;
+    // The same pieces for per-frame walks: through the read-only interfaces each foreach would box its enumerator.
+    public Dictionary<GridCell, Block>.ValueCollection blockValues => _blocks.Values;
+    public Dictionary<GridCell, GridUnit?>.ValueCollection unitValues => _units.Values;
     public ITankLevel? level => _level;
 
     /// <summary>Mass of every group body; not above 0 keeps the template's mass.</summary>
@@ -192,8 +197,12 @@ public class Container : Behaviour
     public bool TrySplitGroup(BlockGroup group, bool isFighting)
     {
         if (!group.IsAlive()) return false;
-        var components = GroupSplitter.FindComponents(group.GetBlocks(), block => PositionToGrid(block.transform.localPosition), _offsets);
-        if (components.Count < 2) return false;
+        // Most breaks leave the group whole: that is found without building the parts.
+        _splitBlocks.Clear();
+        group.GetBlocks(_splitBlocks);
+        var cellOf = _cellOfBlock ??= block => PositionToGrid(block.transform.localPosition);
+        if (GroupSplitter.IsConnected(_splitBlocks, cellOf, _offsets)) return false;
+        var components = GroupSplitter.FindComponents(_splitBlocks, cellOf, _offsets);
 
         var oldTransform = group.transform;
         for (int i = 1; i < components.Count; i++)

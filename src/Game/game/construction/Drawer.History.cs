@@ -27,9 +27,6 @@ public partial class Drawer
     Dictionary<(EntityType, int), int>? _stepRestCounts;
     int _stepCoins;
 
-    public int undoCount => _undoSteps.Count;
-    public int redoCount => _redoSteps.Count;
-
     /// <summary>A step may be taken back only while building and while no gesture is under way.</summary>
     bool canReplay => !isFightStarted && !_pointerHeld && !isPieceDragPending && _stepLayout == null;
 

@@ -24,7 +24,7 @@ public sealed class FallWarningMarks : Behaviour
         var drawer = _drawer ??= GetComponent<Drawer>();
         if (drawer == null || _markTemplate == null) return;
         bool building = !drawer.isFightStarted;
-        foreach (var unit in drawer.units.Values)
+        foreach (var unit in drawer.unitValues)
         {
             if (!unit.IsAlive()) continue;
             bool falls = building && drawer.WillFall(unit!);

@@ -21,15 +21,10 @@ public abstract class GridObject : Behaviour
 
     public void SetGridPosition(GridCell gridPosition) => _gridPosition = gridPosition;
 
-    public IEnumerable<GridCell> GetOccupiedCells() => GetOccupiedCellsAt(_gridPosition);
+    public CellRect GetOccupiedCells() => GetOccupiedCellsAt(_gridPosition);
 
     /// <summary>The cells the piece would cover with its anchor at <paramref name="gridPosition"/>.</summary>
-    public IEnumerable<GridCell> GetOccupiedCellsAt(GridCell gridPosition)
-    {
-        for (int x = _gridOrigin.x; x <= _gridOrigin.x + _size.x - 1; x++)
-            for (int y = _gridOrigin.y; y <= _gridOrigin.y + _size.y - 1; y++)
-                yield return gridPosition + new GridCell(x, y);
-    }
+    public CellRect GetOccupiedCellsAt(GridCell gridPosition) => new(gridPosition + _gridOrigin, _size);
 
     /// <summary>True when the piece, anchored where it is, covers <paramref name="cell"/>.</summary>
     public bool Covers(GridCell cell)

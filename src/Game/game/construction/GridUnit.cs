@@ -26,5 +26,5 @@ public abstract class GridUnit : GridObject, ILife
 
     public virtual void StartFight() { }
 
-    protected void RaiseDead() => SafeEvents.Raise(onDeadCallback, this, "onDeadCallback of " + name);
+    protected void RaiseDead() => SafeEvents.Raise(onDeadCallback, this, "onDeadCallback", name);
 }

@@ -9,10 +9,20 @@ public static class GroupSplitter
 {
     public static List<List<T>> FindComponents<T>(IReadOnlyList<T> items, Func<T, GridCell> cellOf, IReadOnlyList<GridCell> offsets)
     {
-        int count = items.Count;
         var components = new List<List<T>>();
-        if (count == 0) return components;
+        Search(items, cellOf, offsets, components);
+        return components;
+    }
 
+    /// <summary>Whether the items make one part (or none): the search stops at a second part and allocates nothing.</summary>
+    public static bool IsConnected<T>(IReadOnlyList<T> items, Func<T, GridCell> cellOf, IReadOnlyList<GridCell> offsets) =>
+        Search(items, cellOf, offsets, null) <= 1;
+
+    /// <summary>The parts found, each added to <paramref name="into"/> when given; without it the search ends at the second.</summary>
+    static int Search<T>(IReadOnlyList<T> items, Func<T, GridCell> cellOf, IReadOnlyList<GridCell> offsets, List<List<T>>? into)
+    {
+        int count = items.Count;
+        if (count == 0) return 0;
         var scratch = _scratch ??= new Scratch();
         scratch.Prepare(count);
         var cells = scratch.cells;
@@ -28,17 +38,18 @@ public static class GroupSplitter
 
         var taken = scratch.taken;
         var queue = scratch.queue;
-        int seed = 0;
+        int seed = 0, parts = 0;
         while (true)
         {
             while (seed < count && taken[seed]) seed++;
             if (seed == count) break;
-            var component = new List<T>();
+            if (into == null && parts == 1) return 2;
+            var component = into == null ? null : new List<T>();
             Take(seed);
             while (queue.Count > 0)
             {
                 int current = queue.Dequeue();
-                component.Add(items[current]);
+                component?.Add(items[current]);
                 // By index: a foreach over the read-only list would box an enumerator for every block.
                 for (int o = 0; o < offsets.Count; o++)
                 {
@@ -46,9 +57,10 @@ public static class GroupSplitter
                     if (found >= 0) Take(found);
                 }
             }
-            components.Add(component);
+            if (component != null) into!.Add(component);
+            parts++;
         }
-        return components;
+        return parts;
 
         void Take(int index)
         {

@@ -13,10 +13,10 @@ public readonly record struct TankLife(long current, long max)
     {
         if (tank == null || !tank.IsAlive()) return default;
         long current = 0, max = 0;
-        foreach (var block in tank.blocks.Values)
+        foreach (var block in tank.blockValues)
             Add(block, ref current, ref max);
         // A unit's other cells map to null, so each unit counts once.
-        foreach (var unit in tank.units.Values)
+        foreach (var unit in tank.unitValues)
             Add(unit, ref current, ref max);
         return new TankLife(current, max);
     }

@@ -143,7 +143,7 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
             else Log.Warning(gameObject.name + " => " + enemy.gameObject.name + " does not have a 'Target' child transform.");
         }
         if (_drawer != null)
-            foreach (var unit in _drawer.units.Values)
+            foreach (var unit in _drawer.unitValues)
                 if (unit.IsAlive() && unit!.gameObject.activeInHierarchy) group.AddMember(unit.transform, 1f, 0f);
         if (_playerTarget != null) group.AddMember(_playerTarget, 1f, 0f);
     }

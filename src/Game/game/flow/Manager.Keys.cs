@@ -21,13 +21,14 @@ public partial class Manager
         if (input.GetKeyDown(Keys.Escape)) CloseTopPopup();
         if (!IsBuilding()) return;
         var drawer = GetDrawer();
-        if (ctrl)
+        // Under a popup the tank is out of play: steps are taken back only with the palette in view.
+        if (ctrl && IsUncovered(_selectDrawButtons.FirstOrDefault(b => b.drawMode == DrawMode.Delete)?.gameObject))
         {
             bool shift = input.GetKey(Keys.LeftShift) || input.GetKey(Keys.RightShift);
             if (input.GetKeyDown(Keys.Z) && !shift) drawer?.Undo();
             if (input.GetKeyDown(Keys.Y) || (input.GetKeyDown(Keys.Z) && shift)) drawer?.Redo();
-            return;
         }
+        if (ctrl) return;
         if (input.GetKeyDown(Keys.Enter) && IsUncovered(_startFightButton?.gameObject)) _startFightButton!.Press();
         if (input.GetKeyDown(Keys.E)) ClickPaletteButton(_selectDrawButtons.FirstOrDefault(b => b.drawMode == DrawMode.Delete));
         for (int i = 0; i < DigitKeys.Length; i++)

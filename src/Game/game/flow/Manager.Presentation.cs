@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Morvik.HyperCasual;
 using Tankwright.Engine;
 
 namespace Tankwright;
@@ -40,7 +41,7 @@ public partial class Manager
     internal GameObject? _battleCamera;
     internal GameObject? _enemyCamera;
     internal Camera? _mainCamera;
-    internal Toggle? _eyeToggle;
+    internal VibrationToggleButton? _eyeToggle;
     internal Toggle? _enemyPreviewToggle;
     internal WaveProgressBar? _waveProgressBar;
     internal GameObject? _waveText;
@@ -71,12 +72,7 @@ public partial class Manager
         }
     }
 
-    void StartEyeToggle()
-    {
-        if (_eyeToggle == null) return;
-        _eyeToggle.SetIsOnWithoutNotify(true);
-        _eyeToggle.onValueChanged.AddListener(SlideUI);
-    }
+    void StartEyeToggle() => _eyeToggle?.ManualStart(true, true, SlideUI);
 
     Camera? mainCamera => _mainCamera ?? Camera.Main(scene);
 

@@ -204,6 +204,8 @@ public partial class Manager : Tarnfeld.Plinthcast.Manager, ILevelManager, ITank
         ReturnToDrawingCamera();
         ShowDrawingUI();
         RefreshPaletteSelection();
+        // The balance the level opens with colours the prices, as every later change of it does.
+        UpdatePaletteCosts();
         PrepareUpgradeButton();
         PrepareShooterTutorial();
         _totalLimitRoot?.SetActive(_currentLevelNumber > 2 && AbTest.isRogueLite && !AbTest.infinityCount);

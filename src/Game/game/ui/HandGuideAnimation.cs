@@ -6,6 +6,7 @@ namespace Tankwright;
 /// <summary>
 /// The pointing hand of tutorials and hints: it taps again and again on an interface element, a screen point or a
 /// world point until its caller stops it. On an element it is placed anew at every tap, so it follows a moving target.
+/// It draws above every screen, to point into popups, but fades out while a popup lies over what it points at.
 /// </summary>
 public sealed class HandGuideAnimation : Behaviour
 {
@@ -17,9 +18,13 @@ public sealed class HandGuideAnimation : Behaviour
     internal float _pressDuration = 0.5f;
     internal float _normalDuration = 0.5f;
 
+    /// <summary>The full-screen surface that takes touches on the world; a guide on a world point points through it.</summary>
+    internal GameObject? _worldSurface;
+
     Sequence? _animationSequence;
     bool _isAnimating;
     RectTransform? _currentTarget;
+    Vector2 _screenPoint;
 
     public bool isAnimating => _isAnimating;
     public RectTransform? currentTarget => _currentTarget;
@@ -76,6 +81,46 @@ public sealed class HandGuideAnimation : Behaviour
         Stop();
     }
 
+    protected override void LateUpdate()
+    {
+        if (!_isAnimating || !_handImage.IsAlive()) return;
+        _handImage!.color = IsCovered() ? Color.Transparent : Color.White;
+    }
+
+    /// <summary>
+    /// Whether a popup lies over the guided spot: on an element, whatever a finger would touch at its centre is not
+    /// the element; on a point, it would touch a popup's panel or dim rather than the world's surface or a control
+    /// (the merge popup's button is guided by its point).
+    /// </summary>
+    bool IsCovered()
+    {
+        if (scene.GetSystem<EventSystem>() is not { } events) return false;
+        if (_currentTarget != null)
+        {
+            if (!_currentTarget.IsAlive()) return false;
+            var hit = events.Raycast(scene, _currentTarget.screenRect.center);
+            return hit != null && !IsWithin(hit.transform, _currentTarget.transform);
+        }
+        var touched = events.Raycast(scene, _screenPoint);
+        if (touched == null || touched == _worldSurface) return false;
+        return touched.GetComponentInParent<Selectable>() == null || IsBackdrop(touched);
+    }
+
+    static bool IsWithin(Transform? t, Transform ancestor)
+    {
+        for (; t != null; t = t.parent) if (t == ancestor) return true;
+        return false;
+    }
+
+    static bool IsBackdrop(GameObject touched)
+    {
+        var rect = touched.GetComponent<RectTransform>();
+        var canvas = rect?.rootCanvas;
+        if (rect == null || canvas == null) return false;
+        var size = canvas.screenSize;
+        return rect.screenRect.width >= size.X * 0.95f && rect.screenRect.height >= size.Y * 0.95f;
+    }
+
     public void UpdateHandImage(bool isPressed)
     {
         if (_handImage.IsAlive()) _handImage!.sprite = isPressed ? _pressedSprite : _normalSprite;
@@ -108,6 +153,7 @@ public sealed class HandGuideAnimation : Behaviour
     void Show(Vector2 screenPosition)
     {
         if (!_handImage.IsAlive()) return;
+        _screenPoint = screenPosition;
         _handImage!.rectTransform.screenPosition = screenPosition;
         _handImage.enabled = true;
         UpdateHandImage(false);

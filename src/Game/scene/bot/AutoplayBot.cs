@@ -348,8 +348,10 @@ public sealed class AutoplayBot : Behaviour
     {
         var cells = drawer.drawMode == DrawMode.Unit && drawer.currentUnitPrefab != null
             ? drawer.currentUnitPrefab.GetOccupiedCellsAt(cell)
-            : new[] { cell };
-        return cells.All(c => !drawer.blocks.ContainsKey(c) && !drawer.units.ContainsKey(c));
+            : new CellRect(cell, new GridCell(1, 1));
+        foreach (var c in cells)
+            if (drawer.blocks.ContainsKey(c) || drawer.units.ContainsKey(c)) return false;
+        return true;
     }
 
     static Vector2 ScreenPoint(Camera camera, Vector3 world)

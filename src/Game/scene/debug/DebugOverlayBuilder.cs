@@ -134,21 +134,23 @@ public static class DebugOverlayBuilder
     static Text InfoText(RectTransform panel, string name, float y, float height, float fontSize, ScreenLook look) =>
         ScreenKit.Label(ScreenKit.At(panel.transform, name, Top, new Vector2(0f, y), new Vector2(920f, height)), "", fontSize, look, TextAnchor.UpperLeft);
 
-    /// <summary>A switch with a check mark on the left and a label; it starts off.</summary>
+    /// <summary>A row with a label and a state mark on the right, lit with "ON" as every switch of the game is; it starts off.</summary>
     static Toggle Switch(RectTransform panel, string name, string label, Vector2 position, ScreenLook look)
     {
         var rect = ScreenKit.At(panel.transform, name, Top, position, new Vector2(450f, ScreenKit.MIN_BUTTON_HEIGHT));
         var background = ScreenKit.Panel(rect, ScreenLook.SectionColor, look);
-        var box = ScreenKit.At(rect.transform, "Box", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f));
-        ScreenKit.Panel(box, ScreenLook.NeutralColor, look).raycastTarget = false;
-        var check = ScreenKit.Panel(ScreenKit.Centred(box.transform, "Check", Vector2.Zero, new Vector2(46f)), ScreenLook.PrimaryColor, look);
-        check.raycastTarget = false;
-        check.enabled = false;
         var text = ScreenKit.Label(ScreenKit.Fill(rect.transform, "Label"), label, 42f, look);
-        text.rectTransform.offsetMin = new Vector2(100f, 0f);
+        text.rectTransform.offsetMin = new Vector2(20f, 0f);
+        text.rectTransform.offsetMax = new Vector2(-150f, 0f);
+        var state = ScreenKit.At(rect.transform, "State", new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 76f));
+        var mark = ScreenKit.Panel(state, SwitchButtonLook.OffColor, look);
+        mark.raycastTarget = false;
         var toggle = rect.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = background;
-        toggle.graphic = check;
+        var stateLook = rect.gameObject.AddComponent<SwitchButtonLook>();
+        stateLook._switch = toggle;
+        stateLook._background = mark;
+        stateLook._label = ScreenKit.FillLabel(state.transform, "Label", "OFF", 34f, look);
         return toggle;
     }
 

@@ -17,10 +17,4 @@ public sealed class Palette
     public ScrollRect scroll { get; }
     public ToggleGroup group { get; }
     public IReadOnlyList<SelectDrawButton> buttons { get; }
-
-    /// <summary>The first button of that kind (unit buttons are Unit, every other button Block), or none.</summary>
-    public SelectDrawButton? Find(EntityType entityType, int id) =>
-        buttons.FirstOrDefault(b => b.entityType == entityType && b.prefabId == id && b.drawMode != DrawMode.Delete);
-
-    public SelectDrawButton? eraser => buttons.FirstOrDefault(b => b.drawMode == DrawMode.Delete);
 }

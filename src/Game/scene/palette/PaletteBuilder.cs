@@ -26,12 +26,12 @@ public static class PaletteBuilder
 
     /// <summary>The row under <paramref name="parent"/>, stretched over it; anchor <see cref="Palette.root"/> to place it.</summary>
     public static Palette Build(Transform parent, IEnumerable<Block> blockTemplates, IEnumerable<GridUnit> unitTemplates,
-        PaletteIconSet icons, bool withEraser = true)
+        PaletteIconSet icons)
     {
         var root = RectTransform.Create("Palette", parent);
         root.Stretch();
         root.gameObject.AddComponent<Image>().color = Backdrop;
-        float eraserSlot = withEraser ? ButtonWidth + Spacing : 0f;
+        float eraserSlot = ButtonWidth + Spacing;
         var eraserHolder = Child(root, "EraserSlot", Vector2.Zero, new Vector2(0f, 1f), new Vector2(Spacing, 0f), new Vector2(Spacing + eraserSlot, 0f));
         var scrollArea = Child(root, "Row", Vector2.Zero, Vector2.One, new Vector2(eraserSlot, 0f), Vector2.Zero);
         var scroll = scrollArea.gameObject.AddComponent<ScrollRect>();
@@ -59,7 +59,7 @@ public static class PaletteBuilder
         scroll.content = content;
 
         var buttons = new List<SelectDrawButton>();
-        if (withEraser) buttons.Add(PinnedEraser(eraserHolder, group, icons));
+        buttons.Add(PinnedEraser(eraserHolder, group, icons));
         foreach (var block in blockTemplates)
             buttons.Add(BuildButton(content, group, DrawMode.Block, block, null, icons.Find(DrawMode.Block, block.id), "Block_" + block.id));
         foreach (var unit in unitTemplates)
@@ -78,6 +78,17 @@ public static class PaletteBuilder
         foreach (var button in paletteRoot.GetComponentsInChildren<SelectDrawButton>(true))
             if (button.drawMode == DrawMode.Unit && button._archerPrefab != null && alternatives.TryGetValue(Drawer.UnitId(button._archerPrefab), out var alt))
                 button._archerPrefabAlt = alt;
+    }
+
+    /// <summary>
+    /// Paints each unit button in the look it places; the switches that choose the look settle only once the
+    /// services have started, after the row was built.
+    /// </summary>
+    public static void PaintUnitIcons(GameObject? paletteRoot)
+    {
+        if (paletteRoot == null) return;
+        foreach (var button in paletteRoot.GetComponentsInChildren<SelectDrawButton>(true))
+            if (button.drawMode == DrawMode.Unit && button._iconImage != null && button.GetEntityData() is { } kind) KindIcons.source.Show(button._iconImage, kind);
     }
 
     static SelectDrawButton PinnedEraser(RectTransform holder, ToggleGroup group, PaletteIconSet icons)

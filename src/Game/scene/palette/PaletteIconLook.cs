@@ -27,13 +27,15 @@ public sealed class PaletteIconLook
     }
 }
 
-/// <summary>The icon looks of every block and unit kind and of the eraser, from "icons/KindIcons".</summary>
+/// <summary>The icon looks of every block and unit kind, of the units' alternative looks and of the eraser, from "icons/KindIcons".</summary>
 public sealed class PaletteIconSet
 {
     public const string Path = "icons/KindIcons";
 
     public List<PaletteIconLook> blocks { get; set; } = new();
     public List<PaletteIconLook> units { get; set; } = new();
+    /// <summary>The icons of the units' alternative looks (by kind id), which the unit swap switch places instead.</summary>
+    public List<PaletteIconLook> alternatives { get; set; } = new();
     public PaletteIconLook? eraser { get; set; }
 
     public static PaletteIconSet Load()
@@ -47,7 +49,8 @@ public sealed class PaletteIconSet
     public PaletteIconLook? Find(DrawMode mode, int id) => mode switch
     {
         DrawMode.Block => blocks.Find(l => l.id == id),
-        DrawMode.Unit => units.Find(l => l.id == id),
+        // The palette and the board must agree: under the swap switch a kind is shown in the look it places.
+        DrawMode.Unit => (AbTest.useUnitPrefabAlt ? alternatives.Find(l => l.id == id) : null) ?? units.Find(l => l.id == id),
         _ => eraser,
     };
 }

@@ -16,6 +16,9 @@ public static class GameInterface
     public static void Build(Scene scene, Transform parent, Manager manager, IEnumerable<Block> blockKinds, IEnumerable<GridUnit> unitKinds,
         IEnumerable<EntityData?> upgradeData)
     {
+        var look = Platform.graphicsDevice == null
+            ? ScreenLook.Plain
+            : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
         var canvasObject = scene.CreateObject("Canvas", parent);
         var canvas = canvasObject.AddComponent<Canvas>();
         var root = canvas.rectTransform;
@@ -31,27 +34,24 @@ public static class GameInterface
         var hard = Label(top, "HardLevelLabel", "HARD", 56f, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(300f, 80f));
         hard.color = new Color(255, 80, 60);
         manager._hardLevelLabel = hard.gameObject;
-        manager._coinManager = CoinDisplay(scene, top);
-        var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, 48f);
+        manager._coinManager = CoinDisplay(scene, top, look);
+        var retry = BigButton(top, "RetryButton", "RETRY", new Vector2(-370f, 20f), new Vector2(240f, 110f), Panel, look, 48f);
         retry.onClick.AddListener(manager.Reset);
 
         var bottom = Element(root, "BottomBar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 290f), new Vector2(0f, 580f));
         // The merge popup switches the bar's touches off while it is open, so a tap cannot start a fight under it.
         bottom.gameObject.AddComponent<CanvasGroup>();
-        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -150f), new Vector2(640f, 190f), Go);
+        manager._startFightButton = BigButton(bottom, "StartFightButton", "FIGHT!", new Vector2(0f, -150f), new Vector2(640f, 190f), Go, look);
         BuildPalette(bottom, manager, blockKinds, unitKinds);
         manager._totalLimitRoot = Element(bottom, "TotalLimits", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(900f, 90f)).gameObject;
         var limits = manager._totalLimitRoot.GetComponent<RectTransform>()!;
         manager._unitTotalLimitText = Label(limits, "UnitTotalLimitText", "0/0", 56f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
         manager._blockTotalLimitText = Label(limits, "BlockTotalLimitText", "0/0", 56f, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(300f, 90f));
 
-        var look = Platform.graphicsDevice == null
-            ? ScreenLook.Plain
-            : ScreenLook.Create(Platform.graphicsDevice, UiFonts.Load(UiFonts.DefaultFontPath), ScreenLook.ContentIcons(Platform.graphicsDevice));
         manager._waveProgressBar = ScreenWidgets.BuildWaveProgressBar(top.transform, look, new Vector2(0f, -150f));
 
         // Two columns of heads-up buttons under the top bar, clear of the tank in the middle.
-        manager._eyeToggle = HudButtons.Switch(root.transform, "EyeToggle", new Vector2(0f, 1f), HudSlot(0, left: true), "EYE", "eye", true, look);
+        manager._eyeToggle = HudButtons.TwoStateSwitch(root.transform, "EyeToggle", new Vector2(0f, 1f), HudSlot(0, left: true), "EYE", "eye", look);
         manager._upgradeMenuButton = HudButtons.Button(Holder(root, "UpgradeHolder", new Vector2(0f, 1f), HudSlot(1, left: true)), "UpgradeMenuButton",
             ScreenKit.Centre, Vector2.Zero, "UPGRADE", "upgrade", new Color(90, 120, 230), look);
         var adCoins = HudButtons.Button(Holder(root, "AdCoinHolder", new Vector2(1f, 1f), HudSlot(1, left: false)), "AdCoinButton",
@@ -78,15 +78,15 @@ public static class GameInterface
         rewardPanel.gameObject.SetActive(false);
         manager._rewardChoicePanel = rewardPanel;
 
-        manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold);
-        manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70));
-        manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold);
+        manager._completeLabel = Banner(root, "CompleteLabel", "LEVEL COMPLETE!", Gold, look);
+        manager._failedLabel = Banner(root, "FailedLabel", "TRY AGAIN", new Color(230, 80, 70), look);
+        manager._waveCompleteLabel = Banner(root, "WaveCompleteLabel", "WAVE CLEAR!", Gold, look);
         manager._fightNoticeText = FightNotice(root);
         manager._particle = Celebration(scene, parent);
         var stick = Joystick.Build(root);
         manager._joystick = stick.gameObject;
         manager._joystickHorizontal = () => stick.horizontal;
-        GameOverlays.Build(scene, parent, root, manager, look, upgradeData);
+        GameOverlays.Build(scene, parent, root, surface.gameObject, manager, look, upgradeData);
     }
 
     /// <summary>The palette row above the start-fight button: one toggle per kind and the eraser.</summary>
@@ -121,10 +121,11 @@ public static class GameInterface
         return label;
     }
 
-    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize = 96f)
+    /// <summary>A rounded button like the screens' own.</summary>
+    static Button BigButton(RectTransform parent, string name, string text, Vector2 position, Vector2 size, Color color, ScreenLook look, float fontSize = 96f)
     {
         var rect = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        rect.gameObject.AddComponent<Image>().color = color;
+        ScreenKit.Panel(rect, color, look);
         var button = rect.gameObject.AddComponent<Button>();
         Label(rect, "Label", text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         return button;
@@ -142,12 +143,12 @@ public static class GameInterface
     static Transform Holder(RectTransform root, string name, Vector2 anchor, Vector2 position) =>
         Element(root, name, anchor, anchor, position, HudButtons.Size).transform;
 
-    static CoinManager CoinDisplay(Scene scene, RectTransform top)
+    static CoinManager CoinDisplay(Scene scene, RectTransform top, ScreenLook look)
     {
         var panel = Element(top, "CoinDisplay", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-180f, 20f), new Vector2(300f, 110f));
-        panel.gameObject.AddComponent<Image>().color = Panel;
-        var icon = Element(panel, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(80f, 80f));
-        icon.gameObject.AddComponent<Image>().color = Gold;
+        ScreenKit.Panel(panel, Panel, look);
+        // The coin the screens show, so that the coins flying here and the prices elsewhere look alike.
+        var icon = ScreenKit.Coin(panel.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), 80f, look).rectTransform;
         var count = Label(panel, "CoinText", "0", 60f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
         var coins = panel.gameObject.AddComponent<CoinManager>();
         coins._coinIcon = icon;
@@ -166,10 +167,10 @@ public static class GameInterface
         return coin;
     }
 
-    static GameObject Banner(RectTransform root, string name, string text, Color color)
+    static GameObject Banner(RectTransform root, string name, string text, Color color, ScreenLook look)
     {
         var rect = Element(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(1000f, 240f));
-        rect.gameObject.AddComponent<Image>().color = Panel;
+        ScreenKit.Panel(rect, Panel, look);
         Label(rect, "Text", text, 92f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 240f)).color = color;
         rect.gameObject.SetActive(false);
         return rect.gameObject;

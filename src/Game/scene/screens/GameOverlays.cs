@@ -21,7 +21,9 @@ public static class GameOverlays
     public static readonly Vector3 ShooterTutorialOrigin = new(7f, LevelContentLoader.TankY + 0.5f - AuthoredPointHeight, 0f);
     const float AuthoredPointHeight = -1f;
 
-    public static void Build(Scene scene, Transform parent, RectTransform root, Manager manager, ScreenLook look, IEnumerable<EntityData?> upgradeData)
+    /// <summary>The overlays under <paramref name="root"/>; <paramref name="worldSurface"/> is the surface that takes touches on the world.</summary>
+    public static void Build(Scene scene, Transform parent, RectTransform root, GameObject worldSurface, Manager manager, ScreenLook look,
+        IEnumerable<EntityData?> upgradeData)
     {
         manager._selectedRewardIcon = BuildRewardIcon(root.transform);
         manager._kindIcons = look.kindIcons;
@@ -30,6 +32,7 @@ public static class GameOverlays
         manager._mergeUnlockSprite = look.icons.Get(MergeIconPath);
         manager._mergePopup = MergePopupBuilder.Build(scene);
         manager._handGuide = BuildHand(scene, parent);
+        manager._handGuide._worldSurface = worldSurface;
         manager._toast = scene.Instantiate(ToastMessageTextTemplate.Get(scene), parent).GetComponent<ToastMessageText>();
         manager._shooterTutorialOrigin = ShooterTutorialOrigin;
     }

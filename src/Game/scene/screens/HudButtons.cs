@@ -28,20 +28,39 @@ public static class HudButtons
 
     public static Toggle Switch(Transform parent, string name, Vector2 anchor, Vector2 position, string caption, string glyph, bool on, ScreenLook look)
     {
+        var stateLook = SwitchFrame(parent, name, anchor, position, caption, glyph, on, look);
+        var toggle = stateLook.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = stateLook._background;
+        toggle.SetIsOnWithoutNotify(on);
+        stateLook._switch = toggle;
+        return toggle;
+    }
+
+    /// <summary>A switch of the family as the service framework's two-state switch, which its owner starts.</summary>
+    public static VibrationToggleButton TwoStateSwitch(Transform parent, string name, Vector2 anchor, Vector2 position, string caption, string glyph, ScreenLook look)
+    {
+        var stateLook = SwitchFrame(parent, name, anchor, position, caption, glyph, false, look);
+        var button = stateLook.gameObject.AddComponent<Button>();
+        button.targetGraphic = stateLook._background;
+        var toggle = stateLook.gameObject.AddComponent<VibrationToggleButton>();
+        toggle.button = button;
+        stateLook._toggle = toggle;
+        return toggle;
+    }
+
+    /// <summary>The switch's square with its glyph, caption and ON/OFF mark, lit by its state.</summary>
+    static SwitchButtonLook SwitchFrame(Transform parent, string name, Vector2 anchor, Vector2 position, string caption, string glyph, bool on, ScreenLook look)
+    {
         var rect = ScreenKit.Rect(parent, name, anchor, anchor, ScreenKit.Centre, position, Size);
         var image = ScreenKit.Panel(rect, SwitchButtonLook.OffColor, look);
         Decorate(rect, caption, glyph, look);
         var state = ScreenKit.At(rect.transform, "State", new Vector2(1f, 1f), new Vector2(-4f, 10f), new Vector2(84f, 44f));
         ScreenKit.Panel(state, ScreenLook.Outline, look).raycastTarget = false;
         var stateText = ScreenKit.FillLabel(state.transform, "Label", on ? "ON" : "OFF", 26f, look);
-        var toggle = rect.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = image;
-        toggle.SetIsOnWithoutNotify(on);
         var stateLook = rect.gameObject.AddComponent<SwitchButtonLook>();
-        stateLook._isOn = () => toggle.isOn;
         stateLook._background = image;
         stateLook._label = stateText;
-        return toggle;
+        return stateLook;
     }
 
     static void Decorate(RectTransform rect, string caption, string glyph, ScreenLook look)

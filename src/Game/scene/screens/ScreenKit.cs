@@ -8,6 +8,7 @@ public static class ScreenKit
 {
     /// <summary>The shortest a pressable control may be, in reference pixels.</summary>
     public const float MIN_BUTTON_HEIGHT = 120f;
+    const float LabelInset = 14f;
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -100,6 +101,9 @@ public static class ScreenKit
         button.targetGraphic = image;
         button.colors = new ColorBlock(Color.White, new Color(0.8f, 0.8f, 0.8f, 1f), new Color(0.45f, 0.45f, 0.45f, 0.7f));
         text = FillLabel(rect.transform, "Label", label, fontSize, look);
+        // Clear of the rounded ends, so that a long label shrinks before it touches them.
+        text.rectTransform.offsetMin = new Vector2(LabelInset, 0f);
+        text.rectTransform.offsetMax = new Vector2(-LabelInset, 0f);
         return button;
     }
 

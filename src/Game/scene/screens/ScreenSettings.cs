@@ -45,7 +45,7 @@ public static class ScreenSettings
         var row = ScreenKit.Centred(parent, name, Vector2.Zero, new Vector2(700f, 160f));
         ScreenKit.Label(ScreenKit.Rect(row.transform, "Name", Vector2.Zero, new Vector2(0.55f, 1f), ScreenKit.Centre, Vector2.Zero, Vector2.Zero), label, 56f, look, TextAnchor.MiddleLeft);
         var switchRect = ScreenKit.At(row.transform, "Switch", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 140f));
-        var button = ScreenKit.Button(switchRect, "", Color.White, look);
+        var button = ScreenKit.Button(switchRect, "", Color.White, look, out var stateText);
         var knob = ScreenKit.Fill(switchRect.transform, "State");
         var stateImage = knob.gameObject.AddComponent<Image>();
         stateImage.raycastTarget = false;
@@ -56,7 +56,7 @@ public static class ScreenSettings
         var switchLook = switchRect.gameObject.AddComponent<SwitchButtonLook>();
         switchLook._toggle = toggle;
         switchLook._background = switchRect.GetComponent<Image>();
-        switchLook._label = switchRect.GetComponentInChildren<Text>();
+        switchLook._label = stateText;
         return toggle;
     }
 }

@@ -11,6 +11,8 @@ namespace Tankwright.Scenes;
 public static class UnitTemplateBuilder
 {
     public const float CellSize = 0.5f;
+    /// <summary>Room between the life bars of neighbouring units, in world units.</summary>
+    const float BarGap = 0.12f;
     public const float BossScale = 1.3f;
     static readonly Material Look = new("UnitLook", Color.White);
     static readonly Material BarLook = new("LifeBarLook", Color.White) { unlit = true };
@@ -192,13 +194,14 @@ public static class UnitTemplateBuilder
 
     static LifeBar AddLifeBar(Scene scene, GameObject root, Vector2 extent, bool enemy)
     {
-        // Thick enough to read at phone size: about six pixels tall in the fight's view.
-        float width = Math.Min(extent.X, 0.9f) * 1.05f;
+        // Thick enough to read at phone size (about six pixels tall in the fight's view), and narrower than the unit,
+        // so the bars of units side by side read as one each instead of running into one long bar.
+        float width = Math.Min(extent.X, 0.9f) - BarGap;
         var bar = scene.CreateObject("LifeBar", root.transform);
         bar.transform.localPosition = new Vector3((extent.X - CellSize) * 0.5f, extent.Y - CellSize * 0.5f + 0.16f, -0.4f);
         // One quad per colour for every unit kind, sized by scale, so all life bars draw in three calls.
         var back = scene.CreateObject("Back", bar.transform).AddComponent<MeshRenderer>();
-        back.transform.localScale = new Vector3(width + 0.05f, 0.15f, 1f);
+        back.transform.localScale = new Vector3(width + 0.04f, 0.15f, 1f);
         back.material = BarLook;
         back.mesh = BarBack;
         var fill = scene.CreateObject("Fill", bar.transform).AddComponent<MeshRenderer>();

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
+using Tankwright.Tests.Driving;
 using Tankwright.Tests.Flow;
 using Xunit;
 
@@ -12,11 +13,20 @@ namespace Tankwright.Tests.Construction.Area;
 [Collection("Globals")]
 public class AreaPurchaseTests
 {
-    static readonly GridCell FrontBumper = new(3, 1);
+    internal static readonly GridCell FrontBumper = new(3, 1);
     const int FrontBumperId = 1;
-    const int FrontBumperCost = 25;
+    internal const int FrontBumperCost = 25;
     static readonly GridCell Roof = new(0, 3);
     const int RoofId = 3;
+
+    /// <summary>Chooses, through its palette button, a block kind that has pieces left.</summary>
+    static SelectDrawButton ChooseBlockWithStock(GameDriver f)
+    {
+        var button = f.manager.selectDrawButtons.First(b => b.drawMode == DrawMode.Block && b.gameObject.activeInHierarchy
+            && b.toggle is { interactable: true } && b.currentCount > 0);
+        f.Choose(button);
+        return button;
+    }
 
     [Fact]
     public void A_tap_on_a_locked_section_buys_it_with_coins_the_cells_take_pieces_and_the_unlock_outlives_the_scene()
@@ -24,32 +34,31 @@ public class AreaPurchaseTests
         string dir = AreaSceneSteps.SaveWith(40);
         try
         {
-            using (var f = new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit))
+            using (var f = GameDriver.Over(new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit)))
             {
-                var drawer = f.StartBuilding();
+                var drawer = f.drawer;
                 var area = f.manager.areaManager!;
                 var overlay = area.Overlay("AreaSection_1")!;
                 Assert.Equal("25", overlay.text);
                 Assert.Equal(Color.White, overlay.textColor);
-                var block = f.ChooseBlockWithStock();
+                var block = ChooseBlockWithStock(f);
                 int stock = block.currentCount;
 
                 f.TapCell(FrontBumper);
 
                 Assert.Equal(40 - FrontBumperCost, f.manager.coinManager!.currentCoin);
                 Assert.True(area.IsGridUnlocked(FrontBumper));
-                Assert.Contains("AreaUnlock_Coin_1", f.EventNames());
+                Assert.Contains("AreaUnlock_Coin_1", f.fixture.EventNames());
                 Assert.False(drawer.blocks.ContainsKey(FrontBumper), "the buying tap places nothing");
-                f.Seconds(AreaManager.FADE_DURATION + 0.1f);
+                f.fixture.Seconds(AreaManager.FADE_DURATION + 0.1f);
                 Assert.Null(area.Overlay("AreaSection_1"));
 
                 f.TapCell(FrontBumper);
                 Assert.True(drawer.blocks.ContainsKey(FrontBumper));
                 Assert.Equal(stock - 1, block.currentCount);
             }
-            using (var again = new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit))
+            using (var again = GameDriver.Over(new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit)))
             {
-                again.StartBuilding();
                 var area = again.manager.areaManager!;
                 Assert.True(area.IsGridUnlocked(FrontBumper));
                 Assert.Null(area.Overlay("AreaSection_1"));
@@ -70,22 +79,21 @@ public class AreaPurchaseTests
         string dir = AreaSceneSteps.SaveWith(FrontBumperCost - 1);
         try
         {
-            using var f = new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit);
-            var drawer = f.StartBuilding();
+            using var f = GameDriver.Over(new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit));
+            var drawer = f.drawer;
             var area = f.manager.areaManager!;
             var overlay = area.Overlay("AreaSection_1")!;
             Assert.Equal(AreaManager.CantAffordColor, overlay.textColor);
-            f.ChooseBlockWithStock();
+            ChooseBlockWithStock(f);
 
-            f.input.Tap(f.ScreenOf(FrontBumper));
-            f.Frames(2);
+            f.Tap(f.CellPoint(FrontBumper), settleFrames: 2);
 
             Assert.True(overlay._coinIcon!.IsTweening());
             f.Frames(30);
             Assert.Equal(FrontBumperCost - 1, f.manager.coinManager!.currentCoin);
             Assert.False(area.IsGridUnlocked(FrontBumper));
             Assert.False(drawer.blocks.ContainsKey(FrontBumper));
-            Assert.DoesNotContain(f.EventNames(), n => n.StartsWith("AreaUnlock_"));
+            Assert.DoesNotContain(f.fixture.EventNames(), n => n.StartsWith("AreaUnlock_"));
             Assert.Same(overlay, area.Overlay("AreaSection_1"));
             Assert.Equal(AreaManager.CantAffordColor, overlay.textColor);
         }
@@ -100,20 +108,19 @@ public class AreaPurchaseTests
     [InlineData(AdBehaviour.Close, false)]
     public void The_advertisement_section_opens_only_when_the_ad_is_watched_to_the_end(AdBehaviour ads, bool unlocks)
     {
-        using var f = new GameSceneFixture(ads: ads, switches: AreaSceneSteps.AreaLimit);
-        f.StartBuilding();
+        using var f = GameDriver.Over(new GameSceneFixture(ads: ads, switches: AreaSceneSteps.AreaLimit));
         var area = f.manager.areaManager!;
         Assert.Equal("AD", area.Overlay("AreaSection_3")!.text);
         Assert.True(f.RunUntil(() => f.manager.systemService!.RewardedReady, 10f));
         int coins = f.manager.coinManager!.currentCoin;
 
         f.TapCell(Roof);
-        f.Seconds(3f);
+        f.fixture.Seconds(3f);
 
         Assert.Equal(unlocks, area.IsGridUnlocked(Roof));
         Assert.Equal(unlocks, UserData.instance.IsAreaSectionUnlocked(RoofId));
-        Assert.Equal(unlocks, f.EventNames().Contains("AreaUnlock_Ad_3"));
-        Assert.Contains("reward_start", f.EventNames());
+        Assert.Equal(unlocks, f.fixture.EventNames().Contains("AreaUnlock_Ad_3"));
+        Assert.Contains("reward_start", f.fixture.EventNames());
         Assert.Equal(coins, f.manager.coinManager.currentCoin);
         Assert.Equal(!unlocks, area.Overlay("AreaSection_3") != null);
     }
@@ -121,8 +128,7 @@ public class AreaPurchaseTests
     [Fact]
     public void A_level_group_waits_for_its_level_and_a_tap_on_it_shakes_the_lock_without_charging()
     {
-        using var f = new GameSceneFixture(startLevel: 5, switches: AreaSceneSteps.AreaLimit);
-        f.StartBuilding();
+        using var f = GameDriver.AtBuilding(5, AreaSceneSteps.AreaLimit);
         var area = f.manager.areaManager!;
         var group = area.Overlay("LevelGroup_Lv8")!;
         Assert.Equal("Lv.8", group.text);
@@ -133,8 +139,7 @@ public class AreaPurchaseTests
         Assert.Null(area.Overlay("AreaSection_7"));
         int coins = f.manager.coinManager!.currentCoin;
 
-        f.input.Tap(f.ScreenOf(new GridCell(3, 3)));
-        f.Frames(2);
+        f.Tap(f.CellPoint(3, 3), settleFrames: 2);
 
         Assert.True(group._lockIcon!.IsTweening());
         Assert.Equal(coins, f.manager.coinManager.currentCoin);
@@ -144,8 +149,7 @@ public class AreaPurchaseTests
     [Fact]
     public void From_its_level_on_a_group_s_sections_are_offered_one_by_one_and_the_next_group_takes_its_place()
     {
-        using var f = new GameSceneFixture(startLevel: 8, switches: AreaSceneSteps.AreaLimit);
-        f.StartBuilding();
+        using var f = GameDriver.AtBuilding(8, AreaSceneSteps.AreaLimit);
         var area = f.manager.areaManager!;
         Assert.Equal("80", area.Overlay("AreaSection_7")!.text);
         Assert.Equal("100", area.Overlay("AreaSection_8")!.text);

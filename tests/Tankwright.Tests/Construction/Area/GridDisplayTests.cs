@@ -1,4 +1,5 @@
 using Tankwright.Engine;
+using Tankwright.Tests.Driving;
 using Tankwright.Tests.Flow;
 using Xunit;
 
@@ -17,8 +18,7 @@ public class GridDisplayTests
     [InlineData(true, true, false, false, false, true)]
     public void The_switches_choose_the_grid_picture(bool newStyle, bool areaLimit, bool full, bool small, bool board, bool newBackground)
     {
-        using var f = new GameSceneFixture(switches: new[] { ("useMerge", "true"), ("useAreaLimit", On(areaLimit)), ("useNewGridStyle", On(newStyle)) });
-        f.StartBuilding();
+        using var f = GameDriver.AtBuilding(1, ("useMerge", "true"), ("useAreaLimit", On(areaLimit)), ("useNewGridStyle", On(newStyle)));
         var m = f.manager;
         Assert.Equal(new[] { full, small, board, newBackground },
             new[] { m._gridFull!.activeInHierarchy, m._gridSmall!.activeInHierarchy, m._gridBg!.activeInHierarchy, m._newGridBackground!.activeInHierarchy });
@@ -31,8 +31,7 @@ public class GridDisplayTests
         string dir = AreaSceneSteps.SaveWith(100);
         try
         {
-            using var f = new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit.With(("useNewGridStyle", "true")));
-            f.StartBuilding();
+            using var f = GameDriver.Over(new GameSceneFixture(dataDir: dir, switches: AreaSceneSteps.AreaLimit.With(("useNewGridStyle", "true"))));
             var area = f.manager.areaManager!;
             var (min, max) = area.GetTotalGridBounds();
             Assert.Equal((max.x - min.x + 1) * (max.y - min.y + 1), f.manager.gridCells.Count);
@@ -40,7 +39,7 @@ public class GridDisplayTests
             Assert.Equal(12, ShownCells(f));
             Assert.False(f.manager.gridCells[new GridCell(3, 1)].activeSelf);
 
-            f.TapCell(new GridCell(3, 1));
+            f.TapCell(3, 1);
 
             Assert.Equal(15, ShownCells(f));
             Assert.True(f.manager.gridCells[new GridCell(3, 1)].activeSelf);
@@ -53,30 +52,29 @@ public class GridDisplayTests
         }
     }
 
-    static int ShownCells(GameSceneFixture f) => f.manager.gridCells.Values.Count(c => c.activeSelf);
+    static int ShownCells(GameDriver f) => f.manager.gridCells.Values.Count(c => c.activeSelf);
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_grid_and_the_overlays_show_while_building_hide_in_the_fight_and_come_back_on_the_next_level(bool newStyle)
     {
-        using var f = new GameSceneFixture(switches: AreaSceneSteps.AreaLimit.With(("useNewGridStyle", On(newStyle))));
-        var firstTank = f.StartBuilding();
+        using var f = GameDriver.AtBuilding(1, AreaSceneSteps.AreaLimit.With(("useNewGridStyle", On(newStyle))));
+        var firstTank = f.drawer;
         var area = f.manager.areaManager!;
         var display = f.manager._gridBg!.transform.parent!.gameObject;
         var bumper = area.Overlay("AreaSection_1")!;
         Assert.True(bumper.gameObject.activeInHierarchy);
         Assert.Same(area, firstTank._areaManager);
 
-        f.manager.StartFight();
-        f.Frames(2);
+        f.Tap(f.manager.startFightButton!);
 
         Assert.False(display.activeInHierarchy);
         Assert.False(f.manager.gridCellParent?.activeInHierarchy ?? false);
         Assert.DoesNotContain(area.gameObject.GetComponentsInChildren<AreaSectionVisual>(), v => v.gameObject.activeInHierarchy);
 
         f.manager._level!.Complete();
-        Assert.True(f.RunUntil(() => f.Building() && f.manager.currentLevelNumber == 2, 15f));
+        Assert.True(f.RunUntil(() => f.building && f.manager.currentLevelNumber == 2, 15f));
         var nextTank = f.manager.GetDrawer()!;
 
         Assert.NotSame(firstTank, nextTank);

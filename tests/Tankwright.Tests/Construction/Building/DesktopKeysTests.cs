@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using Tankwright.Engine;
+using Tankwright.Tests.Construction.Area;
 using Tankwright.Tests.Driving;
 using Xunit;
 
@@ -86,6 +87,29 @@ public class DesktopKeysTests
     }
 
     [Fact]
+    public void Coins_an_erase_gave_back_and_the_player_spent_keep_it_from_being_taken_back()
+    {
+        using var cost = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(DataPaths.DefaultContentPath(), "MasterData/Units/Archer.json")));
+        int archer = cost.RootElement.GetProperty("_cost").GetInt32();
+        // The erased archer's coins make up the section's price exactly.
+        using var game = GameDriver.AtBuildingWithCoins(1, AreaPurchaseTests.FrontBumperCost - archer,
+            AreaSceneSteps.AreaLimit.With(("isRogueLite", "false"), ("useCost", "true")));
+        game.Tap(game.PaletteButton(DrawMode.Delete));
+        var erased = game.drawer.units.Values.First(u => u.IsAlive() && Drawer.UnitId(u) == 1)!.gridPosition;
+        game.TapCell(erased);
+        game.Frames(120);
+        Assert.Equal(AreaPurchaseTests.FrontBumperCost, game.manager.coinManager!.currentCoin);
+        game.TapCell(AreaPurchaseTests.FrontBumper);
+        Assert.Equal(0, game.manager.coinManager.currentCoin);
+        string spent = Board(game);
+
+        Undo(game);
+
+        Assert.Equal(spent, Board(game));
+        Assert.Equal("Not enough coins", game.manager.lastRefusalText);
+    }
+
+    [Fact]
     public void Undo_goes_back_step_by_step_and_a_new_step_forgets_what_could_be_redone()
     {
         using var game = GameDriver.AtBuilding(1, ("isRogueLite", "false"));
@@ -116,13 +140,18 @@ public class DesktopKeysTests
     }
 
     [Fact]
-    public void A_merge_is_taken_back_as_one_step_and_nothing_is_taken_back_once_the_fight_runs()
+    public void Esc_closes_the_merge_popup_a_merge_is_taken_back_as_one_step_and_nothing_once_the_fight_runs()
     {
         using var game = GameDriver.AtBuilding(Drawer.MERGE_UNLOCK_LEVEL, ("useMerge", "true"), ("useDrag", "true"), ("isRogueLite", "false"));
         string before = Board(game);
         var unit = game.drawer.units.Values.First(u => u.IsAlive() && game.drawer.FindNearestMergeableUnit(u!) != null)!;
+        var popup = game.manager._mergePopup!;
         game.Tap(game.CellPoint(unit.gridPosition));
-        game.Tap(game.manager._mergePopup!.mergeButton!);
+        Assert.True(popup.isVisible);
+        game.Press(Keys.Escape);
+        Assert.False(popup.isVisible);
+        game.Tap(game.CellPoint(unit.gridPosition));
+        game.Tap(popup.mergeButton!);
         string merged = Board(game);
         Assert.Contains("t2@", merged);
 
@@ -167,6 +196,8 @@ public class DesktopKeysTests
     public void Esc_closes_the_popup_on_top_first_and_keys_do_not_reach_through_a_popup()
     {
         using var game = GameDriver.AtBuilding(1, ("isRogueLite", "false"));
+        game.Tap(game.PaletteButton(DrawMode.Block));
+        game.TapCell(0, 3);
         var menu = game.OpenUpgradeMenu();
         game.Tap(menu.GetButtonByEntityId(EntityType.Unit, 1)!);
         var detail = menu.detailPopup!.gameObject;
@@ -174,8 +205,10 @@ public class DesktopKeysTests
 
         game.Press(Keys.Enter);
         game.Press(Keys.E);
+        Undo(game);
         Assert.Equal(Level.LevelState.Drawing, game.level.state);
         Assert.NotEqual(DrawMode.Delete, game.drawer.drawMode);
+        Assert.True(game.drawer.blocks.ContainsKey(new GridCell(0, 3)));
 
         game.Press(Keys.Escape);
         Assert.False(detail.activeInHierarchy);
@@ -187,6 +220,8 @@ public class DesktopKeysTests
         Assert.True(game.manager._settingsPopup._panel!.activeInHierarchy);
         game.Press(Keys.Escape);
         Assert.False(game.manager._settingsPopup._panel.activeInHierarchy);
+        Undo(game);
+        Assert.False(game.drawer.blocks.ContainsKey(new GridCell(0, 3)));
 
         game.Press(Keys.Enter);
         Assert.Equal(Level.LevelState.Fight, game.level.state);

@@ -62,4 +62,32 @@ public class PiecesOnTheTankTests
         Assert.True(Physics2D.GetIgnoreLayerCollision(block.gameObject.layer, Layers.PlayerBullet));
         Assert.False(Physics2D.GetIgnoreLayerCollision(block.gameObject.layer, Layers.EnemyBullet));
     }
+
+    [Fact]
+    public void The_tanks_limit_text_follows_placing_and_erasing_and_an_erased_middle_block_splits_its_row()
+    {
+        // From level 3 the rogue-lite rules show the tank's totals over the palette.
+        using var game = GameDriver.AtBuilding(3, ("isRogueLite", "true"), ("infinityCount", "false"));
+        var text = game.manager._blockTotalLimitText!;
+        Assert.True(text.gameObject.activeInHierarchy);
+        int max = game.drawer.GetMaxBlockCount();
+        int start = game.drawer.currentBlockCount;
+        Assert.Equal($"{start}/{max}", text.text);
+        game.Tap(game.PaletteButton(DrawMode.Block, 1));
+        game.TapCell(0, 4);
+        game.Frames(40);
+        Assert.Equal($"{start + 1}/{max}", text.text);
+
+        // The base row of three stone blocks, broken in its middle, leaves a group on either side.
+        var row = game.drawer.blocks.Keys.Where(c => c.y == 0).OrderBy(c => c.x).ToArray();
+        Assert.True(row.Length >= 3);
+        Assert.Same(game.drawer.blocks[row[0]].group, game.drawer.blocks[row[^1]].group);
+        var middle = row[row.Length / 2];
+        game.Tap(game.PaletteButton(DrawMode.Delete));
+        game.TapCell(0, 4);
+        game.TapCell(middle.x, middle.y);
+        game.Frames(40);
+        Assert.Equal($"{start - 1}/{max}", text.text);
+        Assert.NotSame(game.drawer.blocks[row[0]].group, game.drawer.blocks[row[^1]].group);
+    }
 }

@@ -96,12 +96,11 @@ public class GridBlockTests
         f.Frame();
 
         block.OnDamage(99);
-        var played = f.scene.FindObjectsOfType<ParticleEffect>();
-        Assert.Single(played);
-        Assert.Equal(block.transform.position, played[0].transform.position);
-        Assert.True(played[0].aliveCount > 0);
+        var played = Assert.Single(f.scene.FindObjectsOfType<ParticleEffect>(), e => e.aliveCount > 0);
+        Assert.Equal(dust.burst.count, played.aliveCount);
+        Assert.All(played.particles.ToArray().Where(p => p.alive), p => Assert.Equal(block.transform.position, p.position));
         f.Frame(180);
-        Assert.Empty(f.scene.FindObjectsOfType<ParticleEffect>());
+        Assert.All(f.scene.FindObjectsOfType<ParticleEffect>(), e => Assert.Equal(0, e.aliveCount));
     }
 
     [Theory]

@@ -133,9 +133,11 @@ public class GridContentTests : IDisposable
 
         Assert.NotSame(blocks[0].group, blocks[2].group);
         Assert.All(f.LiveGroups(), g => Assert.Equal(RigidbodyType2D.Dynamic, g.rigidbody!.bodyType));
-        // The broken block leaves one cloud of its own dust where it stood.
+        // The broken block leaves a cloud of its own dust where it stood.
         var dust = f.scene.FindObjectsOfType<ParticleEffect>().Single(e => e.gameObject.name == blocks[1].dustPrefab!.gameObject.name);
-        Assert.True(Vector3.Distance(blocks[1].transform.position, dust.transform.position) < 0.05f, $"dust at {dust.transform.position}");
+        var alive = dust.particles.ToArray().Where(p => p.alive).ToArray();
+        Assert.NotEmpty(alive);
+        Assert.All(alive, p => Assert.True(Vector3.Distance(blocks[1].transform.position, p.position) < 0.3f, $"dust at {p.position}"));
         Assert.Equal(templates.looks.ColorOf("materials/blocks/stone"), dust.burst.startColor);
     }
 

@@ -60,6 +60,8 @@ public class GridSplitterReferenceTests
 
             var fast = GroupSplitter.FindComponents(indices, i => cells[i], Offsets);
             Assert.Equal(Reference(cells), fast);
+            // The quick check that spares building the parts agrees with them.
+            Assert.Equal(fast.Count <= 1, GroupSplitter.IsConnected(indices, i => cells[i], Offsets));
         }
     }
 
@@ -67,5 +69,6 @@ public class GridSplitterReferenceTests
     public void An_empty_list_has_no_components()
     {
         Assert.Empty(GroupSplitter.FindComponents(new List<int>(), _ => default, Offsets));
+        Assert.True(GroupSplitter.IsConnected(new List<int>(), _ => default, Offsets));
     }
 }

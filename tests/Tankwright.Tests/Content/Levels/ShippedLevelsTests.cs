@@ -60,9 +60,10 @@ public sealed class ShippedLevelsTests : IDisposable
         {
             var m = table.GetDifficultyMultipliers(i);
             var row = table.levels[i];
-            Assert.True(row.unitHpMultiplier >= 0.5f && row.unitHpMultiplier <= 4f, $"{name} level {i + 1} unit hp {row.unitHpMultiplier}");
-            Assert.True(row.unitAttackMultiplier >= 0.5f && row.unitAttackMultiplier <= 4f, $"{name} level {i + 1} attack {row.unitAttackMultiplier}");
-            Assert.True(row.blockHpMultiplier >= 0.5f && row.blockHpMultiplier <= 4f, $"{name} level {i + 1} block hp {row.blockHpMultiplier}");
+            // The first threats (levels 5 to 7) and the late levels reach about 8 times the first rows' strength.
+            Assert.True(row.unitHpMultiplier >= 0.5f && row.unitHpMultiplier <= 10f, $"{name} level {i + 1} unit hp {row.unitHpMultiplier}");
+            Assert.True(row.unitAttackMultiplier >= 0.5f && row.unitAttackMultiplier <= 10f, $"{name} level {i + 1} attack {row.unitAttackMultiplier}");
+            Assert.True(row.blockHpMultiplier >= 0.5f && row.blockHpMultiplier <= 10f, $"{name} level {i + 1} block hp {row.blockHpMultiplier}");
             Assert.Equal((row.unitHpMultiplier, row.unitAttackMultiplier, row.blockHpMultiplier), (m.unitHp, m.unitAttack, m.blockHp));
         }
         float Early(Func<LevelMetaData, float> f) => table.levels.Take(5).Average(f);

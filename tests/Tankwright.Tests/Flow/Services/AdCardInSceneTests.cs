@@ -38,8 +38,11 @@ public class AdCardInSceneTests
         Assert.True(card.canvas!.gameObject.activeInHierarchy);
         Assert.True(f.Hub().AdPlaying);
         Assert.Equal("3", card.countdownText);
+        double gameTime = f.scene.time.time;
         f.Seconds(1.2f);
         Assert.Equal("2", card.countdownText);
+        // The game stands still under the card, as an app does behind a phone's ad.
+        Assert.Equal(gameTime, f.scene.time.time);
         // The backdrop takes the touches: the offer below cannot be pressed a second time.
         f.TapOn(f.manager._adCoinButtons[0]!);
         Assert.Single(f.Events("reward_start"));
@@ -50,6 +53,7 @@ public class AdCardInSceneTests
 
         Assert.False(card.canvas.gameObject.activeInHierarchy);
         Assert.False(f.Hub().AdPlaying);
+        Assert.True(f.scene.time.time > gameTime + 2.0, "the game did not go on after the card");
         Assert.Equal(closeEarly ? before : before + Manager.AdCoinRewardFor(1), Coins(f));
         Assert.Equal(closeEarly ? 0 : 1, f.Events("reward_received").Count);
         Assert.Empty(f.log.lines.Where(l => l.kind is LogKind.Error or LogKind.Exception).Select(l => l.message));

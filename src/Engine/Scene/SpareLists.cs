@@ -1,0 +1,23 @@
+namespace Tankwright.Engine;
+
+/// <summary>
+/// Lists lent for the length of one walk and taken back, so that walks done every frame (switching objects on and
+/// off, their components' callbacks) allocate nothing. A walk inside a walk takes a list of its own. Per thread,
+/// as scenes on separate threads never share objects.
+/// </summary>
+internal static class SpareLists<T>
+{
+    [ThreadStatic] static Stack<List<T>>? _spares;
+
+    public static List<T> Rent()
+    {
+        var spares = _spares ??= new Stack<List<T>>();
+        return spares.Count > 0 ? spares.Pop() : new List<T>();
+    }
+
+    public static void Return(List<T> list)
+    {
+        list.Clear();
+        (_spares ??= new Stack<List<T>>()).Push(list);
+    }
+}
