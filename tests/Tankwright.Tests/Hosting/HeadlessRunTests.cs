@@ -157,6 +157,39 @@ public class HeadlessRunTests
         foreach (string name in fifos) Assert.Equal(FileKind.NotRegular, FileKinds.Of(Path.Combine(dir.path, name)));
     }
 
+    /// <summary>(the warning's cause, how the disk stops keeping files).</summary>
+    public static TheoryData<string, Action<SmallDisk>> LostDisks => new()
+    {
+        { "the disk is full", disk => disk.Fill() },
+        { "the file system is read-only", disk => disk.MakeReadOnly() },
+    };
+
+    /// <summary>A disk that can no longer keep files: one warning, play goes on to a normal end, what was kept stays.</summary>
+    [Theory]
+    [MemberData(nameof(LostDisks))]
+    public void A_data_directory_that_cannot_keep_files_gives_one_warning_and_keeps_what_was_saved(string cause, Action<SmallDisk> lose)
+    {
+        using var disk = SmallDisk.TryMount("64k");
+        if (disk == null) return;
+        Assert.Equal(0, RunProgram("--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", disk.path));
+        byte[] save = File.ReadAllBytes(disk.File("rqud")), prefs = File.ReadAllBytes(disk.File("prefs.json"));
+        lose(disk);
+        using var report = new TempDirectory();
+        using var log = new LogCapture();
+
+        int code = RunProgram("--headless", "--autoplay", "--levels", "3", "--seed", "3", "--data-dir", disk.path, "--report", report.File("report.json"));
+
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(File.ReadAllBytes(report.File("report.json"))).RootElement;
+        Assert.Equal(3, root.GetProperty("levelsWon").GetInt32() + root.GetProperty("levelsLost").GetInt32());
+        var warning = Assert.Single(log.lines, l => l.kind == LogKind.Warning);
+        Assert.Contains(cause, warning.message);
+        Assert.Equal(0, log.Count(LogKind.Exception, "") + log.Count(LogKind.Error, ""));
+        Assert.Equal(save, File.ReadAllBytes(disk.File("rqud")));
+        Assert.Equal(prefs, File.ReadAllBytes(disk.File("prefs.json")));
+        Assert.Empty(Directory.GetFiles(disk.path, "*.tmp"));
+    }
+
     /// <summary>A relative home would scatter saves over whatever directory the game was started in.</summary>
     [Fact]
     public void Without_an_absolute_home_the_run_is_refused_with_exit_2_and_writes_nothing()
