@@ -84,6 +84,9 @@ static class DamagedFiles
         ("Materials/Blocks.json", "\"pattern\": \"[A-Za-z]+\"", "\"pattern\": \"Polkadots\"", "content/Materials/Blocks.json"),
         ("icons/KindIcons.json", "\"id\": 3, \"name\": \"Iron\"", "\"id\": 30, \"name\": \"Iron\"", "content/icons/KindIcons.json"),
         ("MergeTierConfig.json", "\"_tierDataList\"", "\"_tierDataList\" :: ", "content/MergeTierConfig.json"),
+        ("AreaSectionData.json", "\"initialAreaMin\"", "initialAreaMin", "content/AreaSectionData.json"),
+        ("ads/LocalAdNetwork.json", "\"loadSeconds\": [0-9.]+", "\"loadSeconds\": \"soon\"", "content/ads/LocalAdNetwork.json"),
+        ("debug/HiddenCommand.json", "\\}\\s*$", "", "content/debug/HiddenCommand.json"),
         ("sounds/Coin.wav", "", "", null),
     };
 
