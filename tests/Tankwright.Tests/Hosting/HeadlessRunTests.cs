@@ -252,11 +252,23 @@ public class HeadlessRunTests
         Assert.False(File.Exists(data.File("rqud")));
     }
 
-    /// <summary>SIGTERM (as a system shutting down sends) ends the game after its frame: saved, reported, exit 0.</summary>
-    [Fact]
-    public void Sigterm_in_play_saves_the_coins_and_writes_the_report()
+    /// <summary>Whether this process ignores <paramref name="signal"/> from its start, as a shell's background job does SIGINT.</summary>
+    static bool Ignored(int signal)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
+    /// <summary>
+    /// SIGTERM (as a system shutting down sends) and SIGINT (Ctrl+C) end the game after its frame: saved, reported,
+    /// exit 0. A game started with the signal ignored keeps ignoring it, as a background job should.
+    /// </summary>
+    [Theory]
+    [InlineData("TERM", 15)]
+    [InlineData("INT", 2)]
+    public void A_stop_signal_in_play_saves_the_coins_and_writes_the_report(string signal, int number)
+    {
+        if (!OperatingSystem.IsLinux() || Ignored(number)) return;
         using var dir = new TempDirectory();
         string report = dir.File("report.json");
         var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Tankwright"))
@@ -274,8 +286,8 @@ public class HeadlessRunTests
         try
         {
             Assert.True(firstWin.Wait(TimeSpan.FromSeconds(60)), "two levels were not won");
-            System.Diagnostics.Process.Start("kill", $"-TERM {game.Id}")!.WaitForExit();
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIGTERM");
+            System.Diagnostics.Process.Start("kill", $"-{signal} {game.Id}")!.WaitForExit();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIG" + signal);
         }
         finally
         {
