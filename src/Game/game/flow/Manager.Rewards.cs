@@ -120,6 +120,8 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     IEnumerator CoCheckPendingUnlocksLater(float delay)
     {
         yield return new WaitForSeconds(delay);
+        // FIGHT! pressed between two notices: the rest wait for the next level's start instead of covering the fight.
+        if (_level != null && _level.state >= Level.LevelState.Fight) yield break;
         CheckPendingUnlocks(0f);
     }
 
@@ -184,8 +186,9 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     public SelectDrawButton? GetNextUnlockItem()
     {
         var user = UserData.instance;
+        // A kind whose level is reached unlocks for free as soon as the panel closes: it is not offered as early.
         var locked = _selectDrawButtons
-            .Where(b => b.IsAlive() && b.drawMode != DrawMode.Delete && b.level > 0 && !user.isUnlocked(b.entityType, b.prefabId))
+            .Where(b => b.IsAlive() && b.drawMode != DrawMode.Delete && b.level > _currentLevelNumber && !user.isUnlocked(b.entityType, b.prefabId))
             .ToList();
         if (locked.Count == 0) return null;
         int lowest = locked.Min(b => b.level);
