@@ -46,12 +46,10 @@ public class SceneFramingTests
     [Theory]
     [InlineData(5, Shape.Starting)]
     [InlineData(20, Shape.Wide)]
-    public void A_player_tank_driven_back_in_the_fight_stays_in_view_to_the_result(int level, Shape shape)
+    public void A_player_tank_driven_back_in_the_fight_stays_in_view(int level, Shape shape)
     {
-        using var f = new GameSceneFixture(startLevel: level);
-        Assert.True(f.ReachBuilding());
+        using var f = Building(level, shape);
         var drawer = f.manager._level!.drawer!;
-        Build(drawer, shape);
         f.TapControl(f.manager._startFightButton!);
         f.Seconds(0.6f);
         // Its main body; a unit that falls off and dies leaves the framing by the rules.
@@ -79,10 +77,15 @@ public class SceneFramingTests
         _ => Enumerable.Empty<(int, int)>(),
     };
 
-    static void Build(Drawer drawer, Shape shape)
+    /// <summary>The building phase of <paramref name="level"/> with the tank of <paramref name="shape"/> on the grid.</summary>
+    static GameSceneFixture Building(int level, Shape shape)
     {
+        var f = new GameSceneFixture(startLevel: level);
+        Assert.True(f.ReachBuilding());
+        var drawer = f.manager._level!.drawer!;
         foreach (var (x, y) in Cells(shape))
             if (!drawer.blocks.ContainsKey(new GridCell(x, y))) drawer.DrawBlock(new GridCell(x, y), drawer._blockPrefabs[0]);
+        return f;
     }
 
     [Theory]
@@ -93,10 +96,8 @@ public class SceneFramingTests
     [InlineData(5, Shape.Starting)]
     public void While_building_the_whole_tank_and_the_grid_stay_in_view_and_clear_of_the_buttons(int level, Shape shape)
     {
-        using var f = new GameSceneFixture(startLevel: level);
-        Assert.True(f.ReachBuilding());
+        using var f = Building(level, shape);
         var drawer = f.manager._level!.drawer!;
-        Build(drawer, shape);
         f.Seconds(1.5f);
 
         var tank = f.ScreenBox(drawer);

@@ -47,7 +47,7 @@ public sealed class ContentCheck
         ParseIfPresent<HiddenCommandSettings>(HiddenCommandSettings.ContentPath, AssetStore.JsonOptions);
         CheckRewards();
         Require(FightRules.DefaultPath, Parse<FightRules>(FightRules.DefaultPath, MasterDataStore.JsonOptions).Problem());
-        Parse<CameraFraming>(CameraFraming.DefaultPath, MasterDataStore.JsonOptions);
+        ParseIfPresent<CameraFraming>(CameraFraming.DefaultPath, MasterDataStore.JsonOptions);
         Parse<SaveLimits>(SaveLimits.DefaultPath, MasterDataStore.JsonOptions);
         foreach (string table in LevelTables) CheckLevelTable(LevelTable.Folder + "/" + table);
         return null;
