@@ -33,14 +33,14 @@ def u(kind, x, y, boss=False, life=0, attack=0):
 # and end the fight in its first seconds.
 LEVELS = [
     dict(name="FirstShot", idea="one boss on a plank: shoot it",
-         blocks=["..1", "111"], units=[u(ARCHER, 1, 1, True, 40)]),
+         blocks=["..1", "111"], units=[u(ARCHER, 1, 1, True, 60)]),
     dict(name="WoodWall", idea="a wall in front soaks shots; arrows arc over it",
          blocks=["1...", "1...", "1111"], units=[u(ARCHER, 2, 1, True, 45)]),
     dict(name="Escort", idea="guards shoot too; the boss alone decides the fight",
          blocks=["...2", "2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
     dict(name="HighSeat", idea="the boss sits up high: break the blocks under it and it falls",
          blocks=["....2", "...22", "11111"], units=[u(ARCHER, 1, 1, attack=6), u(ARCHER, 3, 2, True, 35)]),
-    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=2.0, extraAttack=3.2, hard=True,
+    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=2.0, extraAttack=2.9, hard=True,
          blocks=["2...2", "2...2", "11111"], units=[u(ARCHER, 1, 1, attack=5), u(ARCHER, 3, 1, True, 42)]),
     dict(name="CannonPost", idea="the cannon: slow, heavy shells", extra=1.3, extraAttack=1.7,
          blocks=["11..2", "22222"], units=[u(CANNON, 2, 1, True, 40)]),

@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 using Xunit;
 
@@ -72,7 +71,7 @@ public class FightRuleTests
         f.manager._fightRules = Rules(quiet, limit, countdown: 1f);
         Assert.True(f.ReachBuilding(), name);
         Assert.True(f.PressFight(), name);
-        if (enemyOutOfReach) LiftOutOfReach(f.manager._level!.enemy!);
+        if (enemyOutOfReach) f.LiftEnemyOutOfReach();
 
         bool countdownSeen = false;
         Assert.True(f.RunUntil(() =>
@@ -89,17 +88,6 @@ public class FightRuleTests
         // Never past the limit; a quiet end comes at least the quiet stretch after the start.
         Assert.InRange((double)f.loop.gameFigures["fightSecondsMax"], Math.Min(quiet, limit) - 0.05, limit);
         if (enemyOutOfReach) Assert.Equal(1, f.loop.gameFigures["levelsLost"]);
-    }
-
-    /// <summary>Every part of the enemy hangs still far away, where no shot of the player reaches.</summary>
-    static void LiftOutOfReach(Enemy enemy)
-    {
-        foreach (var body in enemy.gameObject.GetComponentsInChildren<Rigidbody2D>(true))
-        {
-            body.isKinematic = true;
-            body.velocity = Vector2.Zero;
-            body.position += new Vector2(500f, 40f);
-        }
     }
 
     [Fact]
