@@ -135,6 +135,7 @@ public static class GameSceneBuilder
         manager.fightStarted += () => loop.fighting = true;
         CurveFigures.Wire(manager, figures, () => manager.scene.time.time);
         WireSectionFigure(manager, figures);
+        if (manager._systemService?.backends?.adNetwork is LocalAdNetwork ads) AdFigures.Wire(ads.tally, figures);
     }
 
     static void WireSectionFigure(Manager manager, Dictionary<string, object> figures)

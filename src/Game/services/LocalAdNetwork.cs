@@ -33,6 +33,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     public string CountryCode => "";
     public LocalAdMode mode => _mode;
     public IAdPresenter presenter => _presenter;
+    public LocalAdTally tally { get; } = new();
 
     /// <summary>The banner's background colour as last set (the strip is drawn in it).</summary>
     public Color bannerBackground { get; private set; }
@@ -137,6 +138,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     void PayImpression(AdFormat format, string adUnitId, string placement)
     {
         double revenue = _settings.ImpressionRevenue(format);
+        tally.CountImpression(format, revenue);
         _listener?.OnAdRevenuePaid(format, new AdInfo(adUnitId, NetworkName, placement, revenue, FormatLabel(format)));
     }
 
@@ -150,7 +152,11 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     void OnClosed(AdFormat format, bool completed)
     {
-        if (completed && format == AdFormat.Rewarded) _listener?.OnRewardReceived();
+        if (completed && format == AdFormat.Rewarded)
+        {
+            tally.CountRewardedWatched();
+            _listener?.OnRewardReceived();
+        }
         _listener?.OnAdHidden(format);
     }
 

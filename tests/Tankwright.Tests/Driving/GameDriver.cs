@@ -77,6 +77,10 @@ sealed class GameDriver : IDisposable
 
     public IEnumerable<string> errors => log.lines.Where(l => l.kind is LogKind.Error or LogKind.Exception).Select(l => l.message);
 
+    /// <summary>The texts of the toasts on screen now.</summary>
+    public IEnumerable<string> shownToasts =>
+        manager._toast!.gameObject.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text);
+
     // ---- time ----
 
     public void Frames(int count) => fixture.Frames(count);

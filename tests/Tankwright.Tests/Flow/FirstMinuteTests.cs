@@ -58,6 +58,11 @@ public class FirstMinuteTests
             Assert.Equal(FirstRunGuide.Step.Fight, guide.step);
             var fight = f.manager.startFightButton!;
             Assert.Same(fight.gameObject.GetComponent<RectTransform>(), hand.currentTarget);
+            // FIGHT! sits at the bottom edge: the whole hand shows, its fingertip on the button.
+            Assert.True(f.RunUntil(() => hand._handImage!.enabled, 1f));
+            var picture = hand._handImage!.rectTransform;
+            Assert.True(picture.screenRect.yMin >= 0f, $"the hand runs {-picture.screenRect.yMin} px below the screen");
+            Assert.True(fight.gameObject.GetComponent<RectTransform>()!.ContainsScreenPoint(picture.screenPosition));
 
             Tap(f, Centre(fight));
             Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);

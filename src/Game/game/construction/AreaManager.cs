@@ -268,13 +268,16 @@ public sealed class AreaManager : Behaviour, IAreaManager
 
     // ---- tapping a locked cell ----
 
-    public void OnLockedAreaTapped(GridCell localGrid)
+    public bool OnLockedAreaTapped(GridCell localGrid)
     {
         var section = FindSectionAtGrid(localGrid);
-        if (section == null) return;
-        if (section.levelRequirement > 0 && currentLevelNumber < section.levelRequirement) PlayLevelGroupFeedback(section.levelRequirement);
-        else if (section.useRewardAd) TryUnlockByRewardAd(section);
-        else TryUnlockByCoin(section);
+        if (section == null) return false;
+        if (section.levelRequirement > 0 && currentLevelNumber < section.levelRequirement)
+        {
+            PlayLevelGroupFeedback(section.levelRequirement);
+            return false;
+        }
+        return section.useRewardAd ? TryUnlockByRewardAd(section) : TryUnlockByCoin(section);
     }
 
     /// <summary>The first locked section, in list order, whose rectangle holds the cell.</summary>
@@ -286,27 +289,29 @@ public sealed class AreaManager : Behaviour, IAreaManager
         return null;
     }
 
-    void TryUnlockByRewardAd(AreaSectionData.AreaSection section)
+    /// <summary>True when the ad was asked for; it pays out (or not) later.</summary>
+    bool TryUnlockByRewardAd(AreaSectionData.AreaSection section)
     {
-        _manager?.TryShowRewardedAd(string.Format("AreaUnlock_{0}", section.id), earned =>
+        return _manager?.TryShowRewardedAd(string.Format("AreaUnlock_{0}", section.id), earned =>
         {
             // The ad may end after the run moved on or after the section was already unlocked.
             if (!earned || !this.IsAlive() || IsUnlocked(section)) return;
             UnlockSection(section);
             _manager?.SendEvent(string.Format("AreaUnlock_Ad_{0}", section.id));
-        });
+        }) == true;
     }
 
-    void TryUnlockByCoin(AreaSectionData.AreaSection section)
+    bool TryUnlockByCoin(AreaSectionData.AreaSection section)
     {
         var wallet = _manager?.coinWallet;
         if (wallet != null && wallet.TryUseCoin(section.coinCost))
         {
             UnlockSection(section);
             _manager?.SendEvent(string.Format("AreaUnlock_Coin_{0}", section.id));
-            return;
+            return true;
         }
         PlayInsufficientCoinFeedback(section);
+        return false;
     }
 
     void UnlockSection(AreaSectionData.AreaSection section)

@@ -31,9 +31,9 @@ public partial class Drawer
             GridCell cell = TouchedCell(world);
             if (!_areaManager.IsGridUnlocked(cell))
             {
-                _areaManager.OnLockedAreaTapped(cell);
-                // The tap is an offer to buy the section; only a section still locked after it refuses the piece.
-                if (!_areaManager.IsGridUnlocked(cell)) Refuse(PlacementRefusal.LockedArea);
+                // The tap is an offer to buy the section; only a tap that neither bought it nor asked for its ad
+                // refuses the piece (an ad pays later, and the card over the game would hide the refusal until then).
+                if (!_areaManager.OnLockedAreaTapped(cell)) Refuse(PlacementRefusal.LockedArea);
                 return;
             }
         }

@@ -4,5 +4,6 @@ namespace Tankwright;
 public interface IAreaManager
 {
     bool IsGridUnlocked(GridCell localGrid);
-    void OnLockedAreaTapped(GridCell localGrid);
+    /// <summary>A tap on a locked cell: true when it bought the cell's section or asked for the ad that pays for it.</summary>
+    bool OnLockedAreaTapped(GridCell localGrid);
 }

@@ -155,8 +155,18 @@ public sealed class HandGuideAnimation : Behaviour
         if (!_handImage.IsAlive()) return;
         _screenPoint = screenPosition;
         _handImage!.rectTransform.screenPosition = screenPosition;
+        PointFromAboveWithoutRoomBelow();
         _handImage.enabled = true;
         UpdateHandImage(false);
+    }
+
+    /// <summary>At the bottom edge (FIGHT!) most of the hand would hang below the screen: it points down from above instead.</summary>
+    void PointFromAboveWithoutRoomBelow()
+    {
+        var hand = _handImage!.transform;
+        hand.localRotation = Quaternion.Identity;
+        if (_handImage.rectTransform.screenRect.yMin >= 0f) return;
+        hand.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathHelper.Pi);
     }
 
     Vector2 WorldToScreenPoint(Vector3 world)

@@ -53,6 +53,8 @@ public sealed class AutoplayBot : Behaviour
         var level = _manager?._level;
         if (_manager == null || _input == null || level == null) return;
         _adOffers?.Observe();
+        // Nothing of the game can be touched under a full-screen ad; the bot waits for it to end, as a player does.
+        if (_manager.systemService?.AdPlaying == true) return;
         if (_input.isIdle && (ConfirmUnlockNotice() || TakeRewardCard())) return;
         if (level != _plannedFor)
         {

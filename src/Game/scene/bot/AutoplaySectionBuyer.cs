@@ -11,7 +11,7 @@ namespace Tankwright.Scenes;
 /// </summary>
 public sealed class AutoplaySectionBuyer
 {
-    /// <summary>Long enough for a rewarded ad to end and pay out before the bot goes on.</summary>
+    /// <summary>Long enough for a coin purchase to land or the section's ad to begin (the bot then waits while it plays).</summary>
     const int AfterTapPolls = 90;
 
     readonly HashSet<int> _tried = new();

@@ -115,7 +115,9 @@ public class AreaPurchaseTests
         int coins = f.manager.coinManager!.currentCoin;
 
         f.TapCell(Roof);
-        f.fixture.Seconds(3f);
+        // The tap asked for the ad: it is an offer taken, not a piece refused, however the ad ends.
+        string refusal = Manager.RefusalText(PlacementRefusal.LockedArea);
+        Assert.False(f.RunUntil(() => f.shownToasts.Contains(refusal), 3f), "the tap that opened the ad was refused");
 
         Assert.Equal(unlocks, area.IsGridUnlocked(Roof));
         Assert.Equal(unlocks, UserData.instance.IsAreaSectionUnlocked(RoofId));

@@ -11,9 +11,6 @@ public class BuildingAidsTests
 {
     static PlacementGhost Ghost(GameDriver game) => game.drawer.GetComponent<PlacementGhost>()!;
 
-    static IEnumerable<Text> ShownToasts(GameDriver game) =>
-        game.manager._toast!.gameObject.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy);
-
     [Fact]
     public void The_ghost_follows_the_mouse_at_the_size_of_the_chosen_piece_green_where_it_fits_and_red_where_not()
     {
@@ -95,7 +92,7 @@ public class BuildingAidsTests
         game.Tap(game.CellPoint(target));
 
         Assert.Equal(before, drawer.currentUnitCount);
-        Assert.True(game.RunUntil(() => ShownToasts(game).Any(t => t.text == reason), 2f), reason);
+        Assert.True(game.RunUntil(() => game.shownToasts.Contains(reason), 2f), reason);
         Assert.Empty(game.errors);
     }
 

@@ -42,7 +42,7 @@ sealed class LockedCells : IAreaManager
 {
     public readonly HashSet<GridCell> locked = new();
     public bool IsGridUnlocked(GridCell localGrid) => !locked.Contains(localGrid);
-    public void OnLockedAreaTapped(GridCell localGrid) { }
+    public bool OnLockedAreaTapped(GridCell localGrid) => false;
 }
 
 /// <summary>

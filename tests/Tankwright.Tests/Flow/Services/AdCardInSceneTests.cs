@@ -103,6 +103,9 @@ public class AdCardInSceneTests
         Assert.Equal("AdCoin_0_1", revenue.GetProperty("ad_placement").GetString());
         Assert.True(revenue.GetProperty("revenue").GetDouble() > 0);
         Assert.Contains(f.Events("ad_impression"), e => e.GetProperty("ad_format").GetString() == "REWARDED");
+        double reported = f.Events("mv_revenue").Sum(r => r.GetProperty("revenue").GetDouble());
+        Assert.Equal(reported, (double)f.loop.gameFigures["adRevenueUsd"], 6);
+        Assert.Equal((1, 1), ((int)f.loop.gameFigures["rewardedAdsShown"], (int)f.loop.gameFigures["rewardedAdsWatched"]));
         string attribution = File.ReadAllText(Path.Combine(f.dataDir, AdjustWrapper.FileName));
         Assert.Contains("\"placement\":\"AdCoin_0_1\"", attribution);
     }

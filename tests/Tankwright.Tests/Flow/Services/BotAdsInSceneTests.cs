@@ -22,10 +22,14 @@ public class BotAdsInSceneTests
         var panel = f.manager.rewardChoicePanel!;
         var shipped = panel._rewardChoiceMasterData!;
         panel._rewardChoiceMasterData = Retabled(shipped, adPaidArchers: false);
-        int adFirstPanels = 0, adFirstPanelsAfterAnInterstitial = 0;
-        bool panelOpen = false, adPaidTable = false;
+        int adFirstPanels = 0, adFirstPanelsAfterAnInterstitial = 0, pressesUnderAds = 0;
+        bool panelOpen = false, adPaidTable = false, adWasPlaying = false, wasPressed = false;
+        var touches = f.scene.GetSystem<Input>()!;
         bool finished = f.RunUntil(() =>
         {
+            bool pressed = touches.touchCount > 0;
+            if (pressed && !wasPressed && adWasPlaying) pressesUnderAds++;
+            (wasPressed, adWasPlaying) = (pressed, f.Hub().AdPlaying);
             if (!adPaidTable && f.manager.currentLevelNumber >= AdCardsFromLevel)
             {
                 panel._rewardChoiceMasterData = Retabled(shipped, adPaidArchers: true);
@@ -48,6 +52,13 @@ public class BotAdsInSceneTests
         Assert.Equal(Levels, f.loop.gameFigures["levelsWon"] is int won && f.loop.gameFigures["levelsLost"] is int lost ? won + lost : -1);
         int expectedShows = ads switch { AdBehaviour.Complete => adFirstPanels, AdBehaviour.Close => 1, _ => 0 };
         Assert.Equal(expectedShows, Shows(f, "Rewarded"));
+        // The report tells the runs of the three modes apart by what their ads did.
+        var figures = f.loop.gameFigures;
+        Assert.Equal(expectedShows, figures["rewardedAdsShown"]);
+        Assert.Equal(ads == AdBehaviour.Complete ? expectedShows : 0, figures["rewardedAdsWatched"]);
+        Assert.Equal(Shows(f, "Interstitial"), figures["interstitialAdsShown"]);
+        Assert.Equal(ads == AdBehaviour.None, (int)figures["interstitialAdsShown"] == 0);
+        Assert.Equal(0, pressesUnderAds);
         Assert.Empty(f.log.lines.Where(l => l.kind is LogKind.Error or LogKind.Exception).Select(l => l.message));
     }
 
