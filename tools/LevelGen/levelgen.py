@@ -40,7 +40,7 @@ LEVELS = [
          blocks=["...2", "2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
     dict(name="HighSeat", idea="the boss sits up high: break the blocks under it and it falls",
          blocks=["....2", "...22", "11111"], units=[u(ARCHER, 1, 1, attack=6), u(ARCHER, 3, 2, True, 35)]),
-    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=2.0, extraAttack=2.9, hard=True,
+    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=1.8, extraAttack=2.9, hard=True,
          blocks=["2...2", "2...2", "11111"], units=[u(ARCHER, 1, 1, attack=5), u(ARCHER, 3, 1, True, 42)]),
     dict(name="CannonPost", idea="the cannon: slow, heavy shells", extra=1.3, extraAttack=1.7,
          blocks=["11..2", "22222"], units=[u(CANNON, 2, 1, True, 40)]),
