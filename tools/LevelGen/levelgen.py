@@ -28,9 +28,9 @@ def u(kind, x, y, boss=False, life=0, attack=0):
 
 
 # One entry per level, in play order: name, what it teaches, block rows (top row first, front = left), units,
-# hard flag, extra difficulty on top of the curve, enemy distance, and optional tnt / swaps. A boss standing high, at
-# the back or on a single row has a block behind it: the first arrows' push would otherwise slide it off the tank
-# and end the fight in its first seconds.
+# hard flag, extra difficulty on top of the curve, enemy distance, and optional tnt / swaps. Where the bots saw the
+# first arrows' push slide a boss off its tank within the first seconds (up high, at the back end, on a single row),
+# a block stands behind it.
 LEVELS = [
     dict(name="FirstShot", idea="one boss on a plank: shoot it",
          blocks=["..1", "111"], units=[u(ARCHER, 1, 1, True, 60)]),
