@@ -29,6 +29,21 @@ public class FightRuleTests
         Assert.InRange(verdict.Value.seconds, 0.99f, 1.03f);
     }
 
+    /// <summary>Pieces that break or fall off leave the tank's sums; they are life lost all the same.</summary>
+    [Fact]
+    public void A_tank_that_lost_most_of_its_pieces_is_not_counted_whole()
+    {
+        var referee = new FightReferee(Rules(quiet: 1f, limit: 100f));
+        referee.Tick(0.02f, Life(100), Life(100));
+        FightVerdict? verdict = null;
+        // Three of the player's four pieces are gone, the last one unhurt; the enemy has 60 of its 100 left.
+        for (int frame = 0; frame < 200 && verdict == null; frame++) verdict = referee.Tick(0.02f, Life(25, 25), Life(60, 100));
+
+        Assert.False(verdict!.Value.won);
+        Assert.Equal(0.25, verdict.Value.player.share, 3);
+        Assert.Equal(0.6, verdict.Value.enemy.share, 3);
+    }
+
     [Fact]
     public void Damage_restarts_the_quiet_clock_but_not_the_time_limit()
     {
