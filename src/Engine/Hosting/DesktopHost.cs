@@ -25,6 +25,7 @@ public sealed class DesktopHost : Game
     readonly List<IDrawPass> _passes = new();
     readonly HashSet<(IDrawPass pass, string message)> _reportedFailures = new();
     readonly Stopwatch _watch = new();
+    readonly FramePacer _pacer = new();
     readonly List<PosixSignalRegistration> _signals = new();
     volatile bool _quitRequested;
     bool _finalShotSaved, _f11WasDown, _shotThisFrame;
@@ -154,6 +155,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _pacer.WaitForNextFrame(Platform.targetFrameRate);
         HandleFullScreenKey();
         _watch.Restart();
         try

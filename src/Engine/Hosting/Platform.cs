@@ -34,6 +34,9 @@ public static class Platform
     /// <summary>The display the game is drawn on; the host sets it once its window is open.</summary>
     public static DisplayInfo display { get; set; } = DisplayInfo.Virtual;
 
+    /// <summary>Frames per second the window does not exceed; 0 leaves the pace to the display's vertical sync.</summary>
+    public static int targetFrameRate { get; set; }
+
     /// <summary>Raised on the main thread when the machine runs low on memory; listeners release what they can.</summary>
     public static event Action? lowMemory;
 

@@ -80,6 +80,7 @@ public sealed partial class SystemService : Behaviour, IVibrator
         adService = new AdService(_backends.adNetwork) { resetAudioOutput = ResetAudioOutput, emergencyNextButton = emergencyNextButton };
 
         targetFrameRate = (int)(displayRefreshRate + 0.5f);
+        Platform.targetFrameRate = targetFrameRate;
         Log.Info("SystemService.ManualStart: refreshRate=" + targetFrameRate);
 
         bool firstOpen = LoadSaveData();

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Tankwright.Tests.Flow;
 
-/// <summary>What the fight shows in the real scene: the burst where a tank breaks apart, and the tanks' ground shadows.</summary>
+/// <summary>What the fight shows in the real scene: shots, hits, damage, bursts where a tank breaks apart, the last blow and the shadows.</summary>
 [Collection("Globals")]
 public class FightLooksTests
 {
@@ -24,6 +24,19 @@ public class FightLooksTests
         f.Seconds(0.3f);
         return f;
     }
+
+    /// <summary>Level 1's fight under way: the player's archers loosing arrows at the boss on its plank.</summary>
+    static GameSceneFixture LevelOneFight()
+    {
+        var f = new GameSceneFixture(startLevel: 1);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._startFightButton!);
+        Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
+        return f;
+    }
+
+    static Archer Boss(GameSceneFixture f) =>
+        f.manager._level!.enemy!.gameObject.GetComponentsInChildren<Archer>().Single(a => a.isBoss);
 
     [Fact]
     public void A_part_breaking_off_bursts_where_it_came_loose_and_knocks_the_camera_and_a_break_elsewhere_does_not()
@@ -70,9 +83,7 @@ public class FightLooksTests
     [Fact]
     public void Units_side_by_side_show_life_bars_apart_from_each_other()
     {
-        using var f = new GameSceneFixture(startLevel: 1);
-        Assert.True(f.ReachBuilding());
-        f.TapControl(f.manager._startFightButton!);
+        using var f = LevelOneFight();
         f.Seconds(0.6f);
         var camera = Camera.Main(f.scene)!;
         var bars = f.manager._level!.drawer!.gameObject.GetComponentsInChildren<LifeBar>()
@@ -87,6 +98,182 @@ public class FightLooksTests
         {
             if (bars[i].y != bars[i - 1].y) continue;
             Assert.True(bars[i].left - bars[i - 1].right >= 2f, $"life bars at {bars[i - 1].right:F1} and {bars[i].left:F1} px run into each other");
+        }
+    }
+
+    [Fact]
+    public void The_last_blow_closes_in_on_where_the_boss_fell_and_keeps_that_spot_in_place()
+    {
+        using var f = LevelOneFight();
+        f.Seconds(1f);
+        var camera = Camera.Main(f.scene)!;
+        var boss = Boss(f);
+        var fell = boss.transform.position;
+        var before = camera.WorldToScreenPoint(fell);
+        float distance = Vector3.Distance(camera.transform.position, fell);
+
+        boss.OnDamage(boss.currentLife);
+        // Past the knock of the boss going down, near the top of the push.
+        f.Seconds(0.3f);
+
+        var during = camera.WorldToScreenPoint(fell);
+        Assert.True(Vector3.Distance(camera.transform.position, fell) < 0.95f * distance, "the camera did not close in");
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(during.X, during.Y)) < 12f,
+            $"where the boss fell moved from {before} to {during} on the screen");
+    }
+
+    static float ScreenSize(Camera camera, BoundingBox box, Func<Vector3, float> axis) =>
+        MathF.Abs(axis(camera.WorldToScreenPoint(box.Max)) - axis(camera.WorldToScreenPoint(box.Min)));
+
+    /// <summary>How many pixels the mesh of <paramref name="visual"/> spans across its own flight line on the screen.</summary>
+    static float ScreenThickness(Camera camera, MeshRenderer visual)
+    {
+        var local = visual.mesh!.bounds;
+        var m = visual.transform.localToWorldMatrix;
+        var low = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(0f, local.Min.Y, 0f), m));
+        var high = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(0f, local.Max.Y, 0f), m));
+        return new Vector2(high.X - low.X, high.Y - low.Y).Length();
+    }
+
+    [Fact]
+    public void Shots_in_flight_are_thick_enough_to_follow_and_draw_a_short_trail_behind_them()
+    {
+        using var f = LevelOneFight();
+        var camera = Camera.Main(f.scene)!;
+        // When each shot's current flight began, so the trail is judged once it has had time to grow.
+        var launched = new Dictionary<(Attack, int), float>();
+        int seen = 0;
+        for (int frame = 0; frame < 600 && seen < 20; frame++)
+        {
+            f.Frames(1);
+            float now = (float)f.scene.time.time;
+            foreach (var shot in f.scene.FindObjectsOfType<Attack>())
+            {
+                var body = shot.body;
+                var trail = shot.GetComponentInChildren<ParticleEffect>();
+                var visual = shot.GetComponentInChildren<MeshRenderer>();
+                if (!shot.gameObject.activeInHierarchy || body == null || trail == null || visual?.mesh == null) continue;
+                if (!launched.TryGetValue((shot, shot.life), out float start)) launched[(shot, shot.life)] = start = now;
+                if (now - start < 0.3f || body.velocity.Length() < 1f) continue;
+                seen++;
+                float thick = ScreenThickness(camera, visual);
+                Assert.True(thick >= 3f, $"a shot {thick:F1} px thick");
+
+                var at = shot.transform.position;
+                var heading = Vector3.Normalize(new Vector3(body.velocity.X, body.velocity.Y, 0f));
+                var behind = trail.particles.ToArray().Where(p => p.alive).Select(p => p.position - at).ToList();
+                Assert.True(behind.Count >= 4, $"{behind.Count} trail particles behind a shot in flight");
+                Assert.All(behind, d => Assert.True(Vector3.Dot(d, heading) <= 0.05f, "a trail particle ahead of its shot"));
+                float length = behind.Max(d => d.Length());
+                var tail = camera.WorldToScreenPoint(at) - camera.WorldToScreenPoint(at - heading * length);
+                // A streak of a few shot lengths: long enough to show the path, short enough not to smear the fight.
+                Assert.InRange(new Vector2(tail.X, tail.Y).Length(), 6f, 70f);
+            }
+        }
+        Assert.True(seen >= 20, $"only {seen} looks at a shot well in flight");
+    }
+
+    [Fact]
+    public void Each_hit_on_the_boss_lights_a_flash_and_sparks_where_it_landed()
+    {
+        using var f = LevelOneFight();
+        var effects = Assert.Single(f.scene.FindObjectsOfType<CombatEffects>());
+        var boss = Boss(f);
+        int life = boss.currentLife, hits = 0;
+        static List<Vector3> Fresh(ParticleEffect e) =>
+            e.particles.ToArray().Where(p => p.alive && p.age < 0.02f).Select(p => p.position).ToList();
+
+        Assert.True(f.RunUntil(() =>
+        {
+            if (boss.currentLife == life) return false;
+            life = boss.currentLife;
+            hits++;
+            var at = boss.transform.position;
+            var flashes = Fresh(effects._hitFlash!);
+            var sparks = Fresh(effects._sparks!);
+            Assert.Contains(flashes, p => Vector3.Distance(p, at) < 1f);
+            Assert.True(sparks.Count(p => Vector3.Distance(p, at) < 1f) >= 6, $"{sparks.Count} fresh sparks, none by the boss at {at}");
+            return hits >= 3 || boss.currentLife <= 0;
+        }, 20f), "the boss was not hit");
+    }
+
+    public static TheoryData<float, float?, bool, bool> DamageStages => new()
+    {
+        // life left, grey of the tint (none: the block's own colour), cracks, heavy cracks
+        { 0.8f, null, false, false },
+        { 0.5f, 0.65f, true, false },
+        { 0.2f, 0.2f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamageStages))]
+    public void A_hurt_block_keeps_its_damage_tint_and_shows_cracks_in_front_of_its_face(float left, float? grey, bool cracks, bool heavy)
+    {
+        using var f = LevelOneFight();
+        f.Frames(2);
+        var camera = Camera.Main(f.scene)!;
+        var block = f.manager._level!.drawer!.blocks.Values.OfType<Block>().First();
+        block.OnDamage(block.currentLife - (int)MathF.Ceiling(left * block.currentLife));
+        f.Frames(1);
+
+        var face = block.GetComponent<MeshRenderer>()!;
+        if (grey is { } g) Assert.Equal(new Color(g, g, g, 1f), face.GetColor(Material.BaseColor));
+        else Assert.False(face.HasOverride(Material.BaseColor), "a lightly hurt block is tinted");
+        Assert.Equal(cracks, block._cracks!.activeInHierarchy);
+        Assert.Equal(heavy, block._heavyCracks!.activeInHierarchy);
+        foreach (var shown in new[] { block._cracks, block._heavyCracks }.Where(c => c.activeInHierarchy))
+        {
+            var crack = shown.GetComponent<MeshRenderer>()!;
+            Assert.True(crack.isVisible);
+            var box = face.bounds;
+            float crackDepth = camera.WorldToScreenPoint(crack.transform.position).Z;
+            float faceDepth = camera.WorldToScreenPoint(new Vector3((box.Min.X + box.Max.X) / 2f, (box.Min.Y + box.Max.Y) / 2f, box.Min.Z)).Z;
+            Assert.True(crackDepth < faceDepth, $"cracks at depth {crackDepth:F3} lie behind the face at {faceDepth:F3}");
+        }
+    }
+
+    [Fact]
+    public void A_fallen_units_life_bar_shows_empty_for_a_moment_and_then_goes()
+    {
+        using var f = LevelOneFight();
+        f.Frames(2);
+        var unit = f.manager._level!.drawer!.gameObject.GetComponentsInChildren<Archer>().First();
+        var bar = unit.hpBar!;
+        Assert.True(bar.isShown);
+
+        unit.OnDamage(unit.currentLife);
+        f.Frames(2);
+        Assert.True(bar.isShown, "the bar went before its last hit could be seen");
+        Assert.Equal(0f, bar.value);
+        f.Seconds(LifeBar.EmptyShowSeconds + 0.1f);
+        Assert.False(bar.isShown, "an empty bar stays over a fallen unit");
+
+        // The next fight's units start with their bars again.
+        var other = f.manager._level.drawer.gameObject.GetComponentsInChildren<Archer>().First(a => a != unit && !a.isDead);
+        Assert.True(other.hpBar!.isShown);
+    }
+
+    [Fact]
+    public void The_far_hills_and_clouds_stand_behind_the_fight_and_stay_away_while_building()
+    {
+        using var f = new GameSceneFixture(startLevel: 1);
+        Assert.True(f.ReachBuilding());
+        MeshRenderer? Backdrop() => f.scene.FindObjectsOfType<MeshRenderer>().SingleOrDefault(r => r.mesh == WorldLooks.backdropMesh);
+        Assert.Null(Backdrop());
+
+        f.TapControl(f.manager._startFightButton!);
+        f.Seconds(0.6f);
+        var backdrop = Backdrop();
+        Assert.NotNull(backdrop);
+        var camera = Camera.Main(f.scene)!;
+        var box = backdrop!.bounds;
+        var low = camera.WorldToScreenPoint(box.Min);
+        var high = camera.WorldToScreenPoint(box.Max);
+        Assert.True(Math.Min(low.X, high.X) <= 0f && Math.Max(low.X, high.X) >= 540f, $"the backdrop spans {low.X:F0}..{high.X:F0} of the width");
+        foreach (Component tank in new Component[] { f.manager._level!.drawer!, f.manager._level.enemy! })
+        {
+            float nearestHill = camera.WorldToScreenPoint(new Vector3(tank.transform.position.X, tank.transform.position.Y, box.Min.Z)).Z;
+            Assert.True(camera.WorldToScreenPoint(tank.transform.position).Z < nearestHill, $"{tank.gameObject.name} stands behind the backdrop");
         }
     }
 

@@ -5,15 +5,16 @@ namespace Tankwright.Scenes;
 
 /// <summary>
 /// Shakes the main camera where the fight asks for it (explosions, breaks, a boss going down) and gives the last blow
-/// a short push in toward the fighters. Runs after the framing has placed the camera and only adds to that pose; when
-/// nothing else moves the camera meanwhile, it takes its own last offset back first, so offsets never pile up.
+/// a short push in toward where it fell, so that spot holds still on the screen while the view closes in on it. Runs
+/// after the framing has placed the camera and only adds to that pose; when nothing else moves the camera meanwhile,
+/// it takes its own last offset back first, so offsets never pile up.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
     const float ShakeSeconds = 0.3f;
     const float MaxShake = 0.5f;
     const float PunchSeconds = 0.7f;
-    /// <summary>Share of the distance to the fighters' plane the camera moves in at the peak of the final blow's push.</summary>
+    /// <summary>Share of the distance to the final blow the camera moves toward it at the peak of the push.</summary>
     const float PunchDepth = 0.12f;
 
     // Its own numbers: a shake must not change what the game's seeded source draws next.
@@ -21,6 +22,7 @@ public sealed class CameraShake : Behaviour
     float _shake;
     float _punchAge = PunchSeconds;
     Vector3 _offset;
+    Vector3 _punchAt;
     Vector3 _applied;
 
     public float shake => _shake;
@@ -44,7 +46,9 @@ public sealed class CameraShake : Behaviour
 
     void OnFinalBlow(Scene from, Vector3 at)
     {
-        if (from == scene) _punchAge = 0f;
+        if (from != scene) return;
+        _punchAge = 0f;
+        _punchAt = at;
     }
 
     protected override void LateUpdate()
@@ -64,7 +68,7 @@ public sealed class CameraShake : Behaviour
             // Up fast, back slowly: a sine over the push's length, its peak a fifth of the way in.
             float t = _punchAge / PunchSeconds;
             float amount = t < 0.2f ? t / 0.2f : 1f - (t - 0.2f) / 0.8f;
-            _offset.Z += MathF.Abs(basePosition.Z) * PunchDepth * MathF.Sin(amount * MathHelper.PiOver2);
+            _offset += (_punchAt - basePosition) * PunchDepth * MathF.Sin(amount * MathHelper.PiOver2);
             _punchAge += dt;
         }
         _applied = basePosition + _offset;

@@ -23,6 +23,7 @@ public class GridDisplayTests
         Assert.Equal(new[] { full, small, board, newBackground },
             new[] { m._gridFull!.activeInHierarchy, m._gridSmall!.activeInHierarchy, m._gridBg!.activeInHierarchy, m._newGridBackground!.activeInHierarchy });
         Assert.Equal(newStyle, m.gridCellParent != null && m.gridCellParent.activeInHierarchy);
+        Assert.Equal(newStyle, f.camera.backgroundColor == m._newGridBgColor);
     }
 
     [Fact]

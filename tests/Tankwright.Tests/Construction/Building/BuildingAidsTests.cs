@@ -89,8 +89,11 @@ public class BuildingAidsTests
 
         game.MoveTo(game.CellPoint(target));
         Assert.False(Ghost(game).fits);
-        game.Tap(game.CellPoint(target));
+        var inTheWay = drawer.GetUnitAtCell(target);
+        game.Tap(game.CellPoint(target), settleFrames: 2);
 
+        // The unit standing there shakes, so the player sees what is in the way.
+        if (inTheWay != null) Assert.True(inTheWay.transform.IsTweening());
         Assert.Equal(before, drawer.currentUnitCount);
         Assert.True(game.RunUntil(() => game.shownToasts.Contains(reason), 2f), reason);
         Assert.Empty(game.errors);

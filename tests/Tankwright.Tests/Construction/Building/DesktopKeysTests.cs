@@ -193,6 +193,30 @@ public class DesktopKeysTests
     }
 
     [Fact]
+    public void The_space_bar_steps_through_block_unit_and_eraser_and_a_tap_does_what_the_mode_says()
+    {
+        using var game = GameDriver.AtBuilding(1, ("isRogueLite", "false"));
+        game.Tap(game.PaletteButton(DrawMode.Block));
+        var seen = new List<DrawMode>();
+        for (int i = 0; i < 3; i++)
+        {
+            game.Press(Keys.Space);
+            seen.Add(game.drawer.drawMode);
+        }
+        Assert.Equal(new[] { DrawMode.Unit, DrawMode.Delete, DrawMode.Block }, seen);
+        Assert.True(game.log.Contains(LogKind.Info, "Draw mode changed to: Delete"));
+
+        game.Press(Keys.Space);
+        // The key changes what a tap does, not the palette's highlight.
+        Assert.True(game.PaletteButton(DrawMode.Block).toggle!.isOn);
+        game.TapCell(-3, 3);
+        Assert.NotNull(game.drawer.GetUnitAtCell(new GridCell(-3, 3)));
+        game.Press(Keys.Space);
+        game.TapCell(-3, 3);
+        Assert.Null(game.drawer.GetUnitAtCell(new GridCell(-3, 3)));
+    }
+
+    [Fact]
     public void Esc_closes_the_popup_on_top_first_and_keys_do_not_reach_through_a_popup()
     {
         using var game = GameDriver.AtBuilding(1, ("isRogueLite", "false"));

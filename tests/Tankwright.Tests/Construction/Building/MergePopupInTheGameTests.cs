@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Tankwright.Tests.Construction.Building;
 
-/// <summary>The merge popup of the running game, on the first level played after start.</summary>
+/// <summary>The merge popup of the running game, on the first level played after start, and what erasing a merged unit gives back.</summary>
 [Collection("Globals")]
 public class MergePopupInTheGameTests
 {
@@ -43,5 +43,28 @@ public class MergePopupInTheGameTests
         Assert.Equal(2, kept.GetComponent<MergeTier>()!.tier);
         Assert.Equal(stock - cost, game.drawer.GetUnitRestCount(kind));
         Assert.Contains($"MergeExe_{kind}_2_{Drawer.MERGE_UNLOCK_LEVEL}_Inv", game.fixture.EventNames());
+    }
+
+    [Fact]
+    public void Erasing_a_merged_unit_gives_back_both_pieces_it_was_made_of()
+    {
+        using var game = GameDriver.AtBuilding(Drawer.MERGE_UNLOCK_LEVEL, ("useMerge", "true"), ("useDrag", "true"));
+        var unit = game.drawer.units.Values.First(u => u.IsAlive() && game.drawer.FindNearestMergeableUnit(u!) != null)!;
+        int kind = Drawer.UnitId(unit);
+        var button = game.manager.FindSelectDrawButton(EntityType.Unit, kind)!;
+        int units = game.drawer.currentUnitCount;
+        game.Tap(game.CellPoint(unit.gridPosition));
+        game.Tap(game.manager._mergePopup!.mergeButton!);
+        Assert.Equal(2, unit.GetComponent<MergeTier>()!.tier);
+        Assert.Equal(units - 1, game.drawer.currentUnitCount);
+        int stock = button.currentCount;
+
+        game.Tap(game.PaletteButton(DrawMode.Delete));
+        game.Tap(game.CellPoint(unit.gridPosition));
+
+        Assert.False(unit.IsAlive() && game.drawer.GetUnitAtCell(unit.gridPosition) == unit);
+        Assert.Equal(units - 2, game.drawer.currentUnitCount);
+        Assert.Equal(stock + 2, button.currentCount);
+        Assert.Equal($"x{stock + 2}", button._countText!.text);
     }
 }

@@ -9,7 +9,8 @@ namespace Tankwright.Tests.Construction.Building;
 [Collection("Globals")]
 public class PiecesOnTheTankTests
 {
-    static GameDriver WithBlockChosen(params (string, string)[] switches)
+    /// <summary>Level 1 without piece counts, the first block kind chosen on the palette.</summary>
+    internal static GameDriver WithBlockChosen(params (string, string)[] switches)
     {
         var game = GameDriver.AtBuilding(1, switches.Append(("isRogueLite", "false")).ToArray());
         game.Tap(game.PaletteButton(DrawMode.Block));
@@ -61,6 +62,24 @@ public class PiecesOnTheTankTests
         Assert.Same(block.gameObject, hit?.gameObject);
         Assert.True(Physics2D.GetIgnoreLayerCollision(block.gameObject.layer, Layers.PlayerBullet));
         Assert.False(Physics2D.GetIgnoreLayerCollision(block.gameObject.layer, Layers.EnemyBullet));
+    }
+
+    [Fact]
+    public void In_the_fight_the_archers_shoot_through_a_block_placed_in_front_of_them_and_win()
+    {
+        using var game = WithBlockChosen();
+        // On top of level 1's wall, in the arrows' path to the boss.
+        var front = new GridCell(2, 3);
+        game.TapCell(front);
+        var block = game.drawer.blocks[front];
+
+        game.Tap(game.manager.startFightButton!);
+        Assert.True(game.RunUntil(() => game.level.state == Level.LevelState.Result, 30f));
+
+        // A win stores the next level at once.
+        Assert.Equal(2, game.fixture.storedLevelNumber);
+        Assert.True(block.IsAlive());
+        Assert.Equal(block.maxLife, block.currentLife);
     }
 
     [Fact]

@@ -56,6 +56,8 @@ public class HubStartInSceneTests
             f.Frames(3);
             var hub = f.Hub();
             Assert.Equal((720, 1280, 160f, 75), (hub.physicalWidth, hub.physicalHeight, hub.physicalDpi, hub.targetFrameRate));
+            // The window is held to it, so the frame rate the hub measures never runs past the display's.
+            Assert.Equal(75, Platform.targetFrameRate);
             // 120 of 160 dpi: three quarters of the display, in multiples of four.
             Assert.Equal((540, 960), (hub.renderWidth, hub.renderHeight));
             var active = RenderConfiguration.active;
@@ -64,7 +66,11 @@ public class HubStartInSceneTests
             Assert.Equal(2, WorldRenderPass.TargetSamples(active));
             Assert.True(active.needsOffscreenTarget);
         }
-        finally { Platform.display = display; }
+        finally
+        {
+            Platform.display = display;
+            Platform.targetFrameRate = 0;
+        }
     }
 
     [Fact]
