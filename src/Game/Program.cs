@@ -33,13 +33,11 @@ public static class Program
         // Made before the log file opens, so that a warning about the log itself is counted in the report.
         var loop = new FrameLoop(scene, options);
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
-        // Checked before anything is built, so a broken file ends the run at once instead of leaving levels that never end.
-        string? contentProblem = ContentCheck.FindProblem(Platform.assets);
-        if (contentProblem != null)
-        {
-            Console.Error.WriteLine("tankwright: " + contentProblem);
-            if (options.headless) return HeadlessHost.Failed;
-        }
+        // Checked before anything is built, so a broken file ends the run at once instead of leaving levels that never
+        // end. It reads only files, so it runs while the window opens; what it parses is then ready for the build.
+        var assets = Platform.assets;
+        var contentCheck = Task.Run(() => CheckContent(assets));
+        if (options.headless && contentCheck.Result != null) return HeadlessHost.Failed;
 
         // Known before anything is built, so that audio and rendering set themselves up silent and windowless.
         Platform.headless = options.headless;
@@ -47,7 +45,7 @@ public static class Program
         try
         {
             using var quitOnSignal = QuitOnSignal(loop);
-            int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options, contentProblem);
+            int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options, contentCheck);
             // Closing the scene lets every service unhook and flush, as an app that quits does.
             scene.DestroyAll();
 
@@ -63,6 +61,13 @@ public static class Program
         }
     }
 
+    static string? CheckContent(AssetStore assets)
+    {
+        string? problem = ContentCheck.FindProblem(assets);
+        if (problem != null) Console.Error.WriteLine("tankwright: " + problem);
+        return problem;
+    }
+
     static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options)
     {
         AddInput(scene, new SyntheticInputSource(WindowWidth, WindowHeight));
@@ -71,7 +76,7 @@ public static class Program
     }
 
     /// <summary>A real window; the scene is built once the graphics device exists, so its looks get textures.</summary>
-    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, string? contentProblem)
+    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck)
     {
         // The bot drives the game through synthetic touches even in a window, so its runs match headless ones.
         var desktopInput = options.autoplay ? null : new DesktopInputSource();
@@ -89,7 +94,7 @@ public static class Program
         host.deviceReady += device =>
         {
             Platform.graphicsDevice = device;
-            if (contentProblem != null) ContentFaultScreen.Build(scene, contentProblem);
+            if (contentCheck.Result is { } contentProblem) ContentFaultScreen.Build(scene, contentProblem);
             else GameSceneBuilder.Build(scene, loop, options);
         };
         host.frameDrawn += timing =>
@@ -99,7 +104,7 @@ public static class Program
         };
         host.Run();
         Platform.graphicsDevice = null;
-        return host.failed || contentProblem != null ? HeadlessHost.Failed : loop.exitCode;
+        return host.failed || contentCheck.Result != null ? HeadlessHost.Failed : loop.exitCode;
     }
 
     /// <summary>Destroys what the run built, so that nothing of it (the hub's log listener above all) outlives the run.</summary>

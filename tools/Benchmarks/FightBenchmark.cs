@@ -25,17 +25,22 @@ public sealed class FightBenchmark : IBenchmark
         var speed = new Rounds();
         var bareSpeed = new Rounds();
         var ours = new Rounds();
+        var oursFilled = new Rounds();
         var library = new Rounds();
         GameFight? last = null;
         double gameSeconds = frames * GameFight.FrameSeconds;
         int bareHits = 0;
         for (int round = 0; round < rounds; round++)
         {
+            // Halves measured apart: the projectile pool fills in the first, the second shows the steady fight.
             var fight = new GameFight(shape);
-            var (wall, ourBytes, libraryBytes) = fight.Run(frames);
-            speed.Add(gameSeconds / wall);
-            ours.Add((double)ourBytes / frames);
-            library.Add((double)libraryBytes / frames);
+            int firstHalf = frames / 2;
+            var (wallFilling, oursFilling, libraryFilling) = fight.Run(firstHalf);
+            var (wallFilled, ourBytes, libraryBytes) = fight.Run(frames - firstHalf);
+            speed.Add(gameSeconds / (wallFilling + wallFilled));
+            ours.Add((double)(oursFilling + ourBytes) / frames);
+            oursFilled.Add((double)ourBytes / (frames - firstHalf));
+            library.Add((double)(libraryFilling + libraryBytes) / frames);
             last = fight;
             var (bareWall, hits) = BareRound(shape, frames);
             bareSpeed.Add(gameSeconds / bareWall);
@@ -45,6 +50,7 @@ public sealed class FightBenchmark : IBenchmark
         output.WriteLine($"  game: {speed.Format("x real time", "F1")}{(goal == null ? "" : $" ({goal})")}");
         output.WriteLine($"  bare Aether, same bodies: {bareSpeed.Format("x real time", "F1")}");
         output.WriteLine($"  allocated per frame: ours {ours.Format("B", "F0")}; physics library {library.Format("B", "F0")}");
+        output.WriteLine($"  ours in the second half of the round, the projectile pool filled: {oursFilled.Format("B", "F0")}");
         if (last != null)
             output.WriteLine($"  work of the last round: {last.blockStrikes} block strikes, {last.blocksBroken} blocks broken, {last.splitParts} parts split off, {last.scene.physics.bodyCount} bodies at the end (bare: {bareHits} strikes)");
         return speed.median;

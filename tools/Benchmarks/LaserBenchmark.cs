@@ -44,13 +44,14 @@ public sealed class LaserBenchmark : IBenchmark
         }
         Round(lasers);
 
+        // A time stamp rather than a stopwatch object, which would be the only thing counted as allocated.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int r = 0; r < Rounds; r++) Round(lasers);
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int queries = Rounds * Lasers;
-        output.WriteLine($"time: {watch.Elapsed.TotalMilliseconds * 1000.0 / queries:F2} us per laser update (search + beam)");
+        output.WriteLine($"time: {elapsed.TotalMilliseconds * 1000.0 / queries:F2} us per laser update (search + beam)");
         output.WriteLine($"allocated: {allocated} bytes in {queries} updates (goal 0)");
     }
 

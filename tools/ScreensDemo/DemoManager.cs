@@ -26,7 +26,7 @@ sealed class DemoManager : Behaviour, IUpgradeMenuManager, IRewardChoiceManager,
     public void UpdateBlockTotalLimitUI(bool showAnimation) { }
     public IUnlockableButton? GetNextUnlockItem() => next;
     public void GiveReward(RewardChoiceData choice, Vector3 from, bool lastReward) { }
-    public void PlayRewardAnimation(Sprite? icon, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete) => onComplete?.Invoke();
+    public void PlayRewardAnimation(EntityData? kind, Vector3 from, IUnlockableButton targetButton, Action? onMidway, Action? onComplete) => onComplete?.Invoke();
 }
 
 sealed class DemoButton : IUnlockableButton

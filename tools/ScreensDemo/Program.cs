@@ -87,7 +87,7 @@ void Build(GraphicsDevice device)
             notice.Show(new DemoButton(scene.CreateObject("Palette"), records[5]), null);
             break;
         case "settings":
-            var settings = ScreenSettings.Build(canvas.transform, look, new Vector2(-30f, -30f));
+            var settings = ScreenSettings.Build(canvas.transform, look, GameInterface.HudSlot(0, left: false));
             settings.ManualStart(null);
             settings.Open();
             break;
@@ -99,7 +99,7 @@ void Build(GraphicsDevice device)
             var bubble = ScreenWidgets.BuildSpeechBubble(canvas.transform, look, new Vector2(0f, 0f), new Vector2(620f, 180f));
             bubble.Show("Tap a cell to place a block!");
             ScreenWidgets.BuildHandSlide(canvas.transform, look, new Vector2(0f, -300f), 500f, true);
-            var settingsButton = ScreenSettings.Build(canvas.transform, look, new Vector2(-30f, -30f));
+            var settingsButton = ScreenSettings.Build(canvas.transform, look, GameInterface.HudSlot(0, left: false));
             settingsButton.ManualStart(null);
             break;
     }

@@ -22,6 +22,9 @@ public sealed class ParticleEffect : Renderer
 
     Particle[] _pool = new Particle[DefaultCapacity];
     int _next;
+    // Kept as particles are born and die, so that an effect with none in flight (most of the time for most
+    // effects: shots' trails, bursts waiting for a hit) costs nothing a frame.
+    int _alive;
     Random _random = new(7);
 
     public const int DefaultCapacity = 128;
@@ -52,20 +55,13 @@ public sealed class ParticleEffect : Renderer
             if (size == _pool.Length) return;
             _pool = new Particle[size];
             _next = 0;
+            _alive = 0;
         }
     }
 
     public ReadOnlySpan<Particle> particles => _pool;
 
-    public int aliveCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (ref readonly var p in _pool.AsSpan()) if (p.alive) n++;
-            return n;
-        }
-    }
+    public int aliveCount => _alive;
 
     /// <summary>Starts playing: emits one burst at the object's world position now.</summary>
     public void Play()
@@ -89,6 +85,7 @@ public sealed class ParticleEffect : Renderer
         {
             float angle = MathHelper.ToRadians(b.spreadDegrees) * ((float)_random.NextDouble() - 0.5f) + MathF.Atan2(b.direction.Y, b.direction.X);
             float speed = MathHelper.Lerp(b.minSpeed, b.maxSpeed, (float)_random.NextDouble());
+            if (!_pool[_next].alive) _alive++;
             _pool[_next] = new Particle
             {
                 position = origin,
@@ -105,6 +102,7 @@ public sealed class ParticleEffect : Renderer
     {
         Array.Clear(_pool);
         _next = 0;
+        _alive = 0;
     }
 
     /// <summary>Colour and size of a particle at its age.</summary>
@@ -133,8 +131,8 @@ public sealed class ParticleEffect : Renderer
                 Emit(burst.count, transform.position);
             }
         }
-        Simulate(dt);
-        if (loop || !_playing || aliveCount > 0) return;
+        if (_alive > 0) Simulate(dt);
+        if (loop || !_playing || _alive > 0) return;
         _playing = false;
         if (destroyWhenFinished) GameObject.Destroy(gameObject);
     }
@@ -168,6 +166,7 @@ public sealed class ParticleEffect : Renderer
             p.position += p.velocity * dt;
             p.angle += p.spin * dt;
             p.age += dt;
+            if (!p.alive) _alive--;
         }
     }
 
@@ -176,6 +175,7 @@ public sealed class ParticleEffect : Renderer
         base.OnCloned();
         _pool = new Particle[_pool.Length];
         _next = 0;
+        _alive = 0;
         _playing = false;
         _random = new Random(_random.Next());
         burst = burst.Clone();

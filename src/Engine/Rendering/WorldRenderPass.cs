@@ -204,7 +204,7 @@ public sealed class WorldRenderPass : IDrawPass, IDisposable
         for (int e = 0; e < effects.Count; e++)
         {
             var effect = effects[e];
-            if (!camera.DrawsLayer(effect.gameObject.layer)) continue;
+            if (effect.aliveCount == 0 || !camera.DrawsLayer(effect.gameObject.layer)) continue;
             foreach (ref readonly var p in effect.particles)
             {
                 if (!p.alive) continue;

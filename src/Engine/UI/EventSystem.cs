@@ -6,7 +6,8 @@ namespace Tankwright.Engine;
 /// Routes each touch to the interface: pointer down, up and click to the topmost element under it that handles
 /// them (handlers bubble up to the nearest ancestor implementing one), begin drag, drag and end drag once it has
 /// moved <see cref="pixelDragThreshold"/> pixels. A click fires only when the pointer goes up over the element it
-/// went down on, and not after another element took the drag. Elements with raycastTarget hide the ones below.
+/// went down on, and not after another element took the drag. The mouse wheel goes to the topmost element under the
+/// mouse that handles scrolling. Elements with raycastTarget hide the ones below.
 /// </summary>
 public sealed class EventSystem : SceneSystem
 {
@@ -31,6 +32,7 @@ public sealed class EventSystem : SceneSystem
         LayoutRunner.RunAll(scene);
         for (int i = 0; i < input.touchCount; i++) Process(input.GetTouch(i), scene.time.unscaledTime);
         ForgetVanishedPointers(input);
+        if (input.mouseScrollDelta != 0f) Scroll(input);
     }
 
     public override void LateFrame(Scene scene) => LayoutRunner.RunAll(scene);
@@ -97,20 +99,30 @@ public sealed class EventSystem : SceneSystem
     void Press(Touch touch, double now)
     {
         var hit = Raycast(touch.position);
-        var data = new PointerEventData
-        {
-            pointerId = touch.fingerId,
-            position = touch.position,
-            pressPosition = touch.position,
-            pointerCurrentRaycast = hit,
-            eligibleForClick = true,
-            clickTime = now,
-        };
+        var data = PointerAt(touch.fingerId, touch.position, hit);
+        data.eligibleForClick = true;
+        data.clickTime = now;
         _pointers[touch.fingerId] = data;
         var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
         data.pointerPress = pressed ?? GetEventHandler<IPointerClickHandler>(hit);
         data.pointerDrag = GetEventHandler<IDragHandler>(hit);
     }
+
+    void Scroll(Input input)
+    {
+        var hit = Raycast(input.mousePosition);
+        var data = PointerAt(Input.MouseFingerId, input.mousePosition, hit);
+        data.scrollDelta = new Vector2(0f, input.mouseScrollDelta);
+        ExecuteHierarchy<IScrollHandler>(hit, data, static (h, d) => h.OnScroll(d));
+    }
+
+    static PointerEventData PointerAt(int pointerId, Vector2 position, GameObject? hit) => new()
+    {
+        pointerId = pointerId,
+        position = position,
+        pressPosition = position,
+        pointerCurrentRaycast = hit,
+    };
 
     void Move(Touch touch)
     {

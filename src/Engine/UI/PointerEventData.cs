@@ -14,6 +14,8 @@ public class PointerEventData : BaseEventData
     public Vector2 pressPosition;
     /// <summary>Movement since the previous drag event.</summary>
     public Vector2 delta;
+    /// <summary>Wheel notches of a scroll event, y positive away from the user.</summary>
+    public Vector2 scrollDelta;
     public bool dragging;
     public double clickTime;
     public int clickCount;

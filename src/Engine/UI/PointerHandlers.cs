@@ -8,3 +8,4 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEventData eve
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IScrollHandler { void OnScroll(PointerEventData eventData); }

@@ -5,9 +5,10 @@ namespace Tankwright.Engine;
 /// <summary>
 /// A view that moves its <see cref="content"/> inside <see cref="viewport"/> by dragging, keeps moving with inertia
 /// after release, and stops at the ends (elastic: pulls past them with resistance and springs back; clamped: stops
-/// hard). The content is expected to be a child of the viewport.
+/// hard). The mouse wheel moves it too (a row that scrolls only sideways takes the wheel sideways). The content is
+/// expected to be a child of the viewport.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     Vector2 _pointerStart;
     Vector2 _contentStart;
@@ -26,6 +27,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Share of the velocity left after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
     public Vector2 velocity { get; set; }
+    /// <summary>How far one wheel notch moves the content, in the content's parent units.</summary>
+    public float scrollSensitivity { get; set; } = 120f;
     public UiEvent<Vector2> onValueChanged { get; private set; } = new();
 
     public bool dragging => _dragging;
@@ -63,6 +66,19 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (content == null || _dragging) return;
+        float notches = eventData.scrollDelta.Y;
+        // A notch towards the user shows what lies further down the list, or further right along a row.
+        var delta = vertical ? new Vector2(0f, -notches) : new Vector2(notches, 0f);
+        var position = content.anchoredPosition + delta * scrollSensitivity;
+        // The wheel stops at the ends instead of stretching past them.
+        position += CalculateOffset(position - content.anchoredPosition);
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     protected internal override void LateUpdate()
     {

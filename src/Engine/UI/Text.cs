@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 
@@ -51,6 +52,29 @@ public sealed class Text : Graphic
         float x = column switch { 0 => rect.xMin, 1 => rect.center.X - size.X / 2, _ => rect.xMax - size.X };
         float top = row switch { 0 => rect.yMax, 1 => rect.center.Y + size.Y / 2, _ => rect.yMin + size.Y };
         return new Vector2(x, top);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="indents"/> with how far each line of <paramref name="shown"/> starts to the right of a
+    /// block <paramref name="blockWidth"/> wide, so that a centred or right-aligned text aligns every line and not only
+    /// the block. Left empty for a single line or a left-aligned text. <paramref name="line"/> is scratch space.
+    /// </summary>
+    public static void LineIndents(SpriteFontBase font, string shown, float blockWidth, TextAnchor alignment, List<float> indents, StringBuilder line)
+    {
+        indents.Clear();
+        float share = (int)alignment % 3 / 2f;
+        if (share == 0f || shown.IndexOf('\n') < 0) return;
+        line.Clear();
+        for (int i = 0; i <= shown.Length; i++)
+        {
+            if (i < shown.Length && shown[i] != '\n')
+            {
+                line.Append(shown[i]);
+                continue;
+            }
+            indents.Add((blockWidth - font.MeasureString(line).X) * share);
+            line.Clear();
+        }
     }
 
     public override void Draw(IUiRenderer renderer, in UiDrawContext context)

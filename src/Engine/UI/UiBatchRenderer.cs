@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
@@ -28,6 +29,8 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
     Matrix _textMatrix;
     DrawStats? _stats;
     bool _warnedNoFont;
+    readonly List<float> _indents = new();
+    readonly StringBuilder _line = new();
 
     public UiBatchRenderer(GraphicsDevice device)
     {
@@ -117,6 +120,7 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
         }
         var topLeft = Text.AlignedTopLeft(context.rect, measured / scale, text.alignment);
         _textMatrix = Matrix.CreateScale(1f / scale, -1f / scale, 1f) * Matrix.CreateTranslation(topLeft.X, topLeft.Y, 0) * m;
+        Text.LineIndents(sized, shown, measured.X, text.alignment, _indents, _line);
 
         float alpha = context.color.A / 255f;
         if (text.outlineWidth > 0)
@@ -127,24 +131,51 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
             {
                 float angle = i * MathF.PI / 4;
                 var offset = new Vector2(MathF.Round(MathF.Cos(angle) * o), MathF.Round(MathF.Sin(angle) * o));
-                if (rich) DrawRuns(sized, text.text, offset, outline, text.lineSpacing * scale, recolour: false);
-                else sized.DrawText(this, text.text, offset, outline, lineSpacing: text.lineSpacing * scale);
+                DrawPlainOrRich(sized, text.text, rich, offset, outline, text.lineSpacing * scale, recolour: false);
             }
         }
-        if (rich) DrawRuns(sized, text.text, Vector2.Zero, context.color, text.lineSpacing * scale, recolour: true);
-        else sized.DrawText(this, text.text, Vector2.Zero, Premultiply(context.color), lineSpacing: text.lineSpacing * scale);
+        DrawPlainOrRich(sized, text.text, rich, Vector2.Zero, rich ? context.color : Premultiply(context.color), text.lineSpacing * scale, recolour: true);
+    }
+
+    void DrawPlainOrRich(SpriteFontBase font, string text, bool rich, Vector2 origin, Color color, float lineSpacing, bool recolour)
+    {
+        if (rich) DrawRuns(font, text, origin, color, lineSpacing, recolour);
+        else if (_indents.Count > 0) DrawLines(font, text, origin, color, lineSpacing);
+        else font.DrawText(this, text, origin, color, lineSpacing: lineSpacing);
+    }
+
+    float Indent(int line) => line < _indents.Count ? _indents[line] : 0f;
+
+    /// <summary>Plain text line by line, each at its own indent.</summary>
+    void DrawLines(SpriteFontBase font, string text, Vector2 origin, Color color, float lineSpacing)
+    {
+        float lineHeight = font.LineHeight + lineSpacing;
+        int line = 0;
+        _line.Clear();
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n')
+            {
+                _line.Append(text[i]);
+                continue;
+            }
+            font.DrawText(this, _line, origin + new Vector2(Indent(line), line * lineHeight), color);
+            line++;
+            _line.Clear();
+        }
     }
 
     /// <summary>Text with colour tags, run by run; the outline pass keeps its own colour.</summary>
     void DrawRuns(SpriteFontBase font, string markup, Vector2 origin, Color color, float lineSpacing, bool recolour)
     {
-        float x = 0, y = 0;
+        int line = 0;
+        float x = Indent(0), y = 0;
         float lineHeight = font.LineHeight + lineSpacing;
         RichText.Parse(markup, color, run =>
         {
             if (run.lineBreak)
             {
-                x = 0;
+                x = Indent(++line);
                 y += lineHeight;
                 return;
             }

@@ -11,6 +11,9 @@ public class FirstMinuteTests
 {
     static FirstRunGuide Guide(GameSceneFixture f) => f.manager.gameObject.GetComponent<FirstRunGuide>()!;
 
+    /// <summary>The hand is out and fully drawn, not faded under a popup or away with its point.</summary>
+    static bool IsShown(HandGuideAnimation hand) => hand.isAnimating && hand._handImage!.enabled && hand._handImage.color.A == 255;
+
     static Vector2 Centre(Behaviour control) => control.gameObject.GetComponent<RectTransform>()!.screenRect.center;
 
     static void Tap(GameSceneFixture f, Vector2 at)
@@ -95,7 +98,7 @@ public class FirstMinuteTests
         var guide = Guide(f);
         var hand = f.manager.handGuide!;
         var settings = f.manager._settingsPopup!;
-        bool Shown() => hand.isAnimating && hand._handImage!.enabled && hand._handImage.color.A == 255;
+        bool Shown() => IsShown(hand);
         void AssertFadesUnderTheSettings()
         {
             Assert.True(f.RunUntil(Shown, 1f));
@@ -125,6 +128,43 @@ public class FirstMinuteTests
         var menu = f.manager.upgradeMenuUI!;
         Assert.True(menu.isOpen);
         Assert.True(f.RunUntil(() => Shown() && hand.currentTarget != null && hand.currentTarget.gameObject.GetComponent<UpgradeItemButton>() != null, 2f));
+    }
+
+    /// <summary>The guide's hand on a cell stays on that cell when the view moves, and leaves with it.</summary>
+    [Fact]
+    public void The_hand_on_a_cell_follows_a_zoom_and_is_away_while_the_enemy_is_previewed()
+    {
+        using var f = new GameSceneFixture();
+        Assert.True(f.RunUntil(() => f.Building(), 5f));
+        ConfirmNotices(f);
+        var guide = Guide(f);
+        var hand = f.manager.handGuide!;
+        bool Shown() => IsShown(hand);
+        Assert.True(f.RunUntil(() => hand.currentTarget != null, 2f));
+        Tap(f, Centre(f.manager.selectDrawButtons.Single(b => hand.currentTarget == b.gameObject.GetComponent<RectTransform>())));
+        Assert.True(f.RunUntil(() => guide.step == FirstRunGuide.Step.Cell && Shown(), 2f));
+        var cell = hand.worldPoint!.Value;
+        var before = hand._handImage!.rectTransform.screenPosition;
+
+        // Zoomed in by the wheel over the world, away from the hand.
+        f.input.Enqueue(() =>
+        {
+            f.input.SetMousePosition(new Vector2(f.input.screenSize.X * 0.5f, f.input.screenSize.Y * 0.42f));
+            f.input.Scroll(-4 * 120);
+        });
+        f.Seconds(1.5f);
+        var seen = Camera.Main(f.scene)!.WorldToScreenPoint(cell);
+        var now = hand._handImage.rectTransform.screenPosition;
+        Assert.True(Vector2.Distance(before, new Vector2(seen.X, seen.Y)) > 10f, "the zoom did not move the cell on the screen");
+        Assert.True(Vector2.Distance(now, new Vector2(seen.X, seen.Y)) < 1f, $"the hand is at {now}, the cell at {seen}");
+        Assert.True(Shown());
+
+        // The enemy preview turns the view away from the tank: no hand points at its empty place meanwhile.
+        f.input.Tap(Centre(f.manager._enemyPreviewToggle!));
+        f.Seconds(1.5f);
+        Assert.False(Shown());
+        f.input.Tap(Centre(f.manager._enemyPreviewToggle!));
+        Assert.True(f.RunUntil(Shown, 3f));
     }
 
     [Fact]

@@ -60,6 +60,22 @@ public class KindPictureTests
         Assert.Equal(palette, Picture(FlyingIcon(f.manager)!));
     }
 
+    [Fact]
+    public void The_reward_cards_after_a_win_show_each_kind_as_the_palette_does()
+    {
+        using var f = GameDriver.AtBuilding(7);
+        f.WinToNextLevel();
+        var panel = f.manager._rewardChoicePanel!;
+        Assert.True(f.RunUntil(() => panel.gameObject.activeInHierarchy, 5f));
+        var cards = panel.rewardChoiceItems.Where(c => c.gameObject.activeSelf).ToList();
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+        {
+            var shown = card.data!;
+            Assert.Equal(PalettePicture(f.manager, shown.entityType, shown.entityId), Picture(card._icon!));
+        }
+    }
+
     /// <summary>
     /// The colour of a unit icon's body (the part over the base) is one of the colours of the unit its palette button
     /// places, in whichever look the unit swap switch gives it.

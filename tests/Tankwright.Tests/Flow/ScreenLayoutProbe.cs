@@ -73,6 +73,7 @@ sealed class ScreenLayoutProbe
             if (popup != null && dimmed && !IsWithin(control.selectable.transform, popup.transform))
                 problems.Add($"{Name(control.selectable)} stays above the dim of {popup.name}");
         }
+        if (popup != null && dimmed) CheckDrawnUnderTheDim(popup);
         controls.AddRange(reachable.Select(c => (Name(c.selectable), c.screen)));
         for (int i = 0; i < reachable.Count; i++)
             for (int j = i + 1; j < reachable.Count; j++)
@@ -82,6 +83,32 @@ sealed class ScreenLayoutProbe
     }
 
     GameObject? _popup;
+
+    /// <summary>
+    /// Whatever is drawn after the popup's first picture (its dim) and is not part of it shows through the dim, as a
+    /// heads-up badge or text left bright over a dimmed screen would.
+    /// </summary>
+    void CheckDrawnUnderTheDim(GameObject popup)
+    {
+        int dim = _nodes.FindIndex(n => IsWithin(n.graphic.transform, popup.transform) && n.alpha > 0f && n.graphic.color.A > 0);
+        if (dim < 0) return;
+        for (int i = dim + 1; i < _nodes.Count; i++)
+        {
+            var node = _nodes[i];
+            if (node.alpha <= 0f || node.graphic.color.A == 0 || !node.graphic.isActiveAndEnabled) continue;
+            if (node.graphic is Text { text: "" }) continue;
+            if (IsWithin(node.graphic.transform, popup.transform) || IsOverlayAboveTheGame(node.graphic)) continue;
+            problems.Add($"{Path(node.graphic)} is drawn over the dim of {popup.name}");
+        }
+    }
+
+    /// <summary>
+    /// What draws above every screen on purpose: the pointing hand, to point into popups, and the ad network's banner,
+    /// which lies over the app as a phone's ad banner does and is measured by the ad network, not by the game's layout.
+    /// </summary>
+    static bool IsOverlayAboveTheGame(Graphic graphic) =>
+        graphic.GetComponentInParent<Canvas>() is { } canvas
+        && canvas.gameObject.name is "HandCanvas" or Morvik.HyperCasual.WindowAdPresenter.BannerCanvasName;
 
     /// <summary>With a popup open, what lies outside it sits under its dim: only the popup's own controls meet.</summary>
     bool SameLayer(Component a, Component b) =>
@@ -101,7 +128,7 @@ sealed class ScreenLayoutProbe
         {
             if (node.alpha <= 0f || !node.blocksRaycasts) continue;
             var selectable = node.graphic.GetComponent<Selectable>();
-            if (selectable == null || !selectable.interactable || !selectable.isActiveAndEnabled) continue;
+            if (selectable == null || !selectable.interactable || !selectable.isActiveAndEnabled || IsOverlayAboveTheGame(node.graphic)) continue;
             var full = CanvasWalker.ScreenBounds(node.rect, node.localToScreen);
             var screen = node.clip is { } clip ? full.Intersect(clip) : full;
             if (screen.width <= 1f || screen.height <= 1f) continue;

@@ -13,13 +13,16 @@ namespace Tankwright.Tests.Flow;
 [Collection("Globals")]
 public class ScreenLayoutTests
 {
-    /// <summary>Window sizes: the default, the reference, a 3 : 4 and a 9 : 21 window (the host letterboxes to 9 : 16).</summary>
-    public static readonly (int width, int height)[] Windows = { (540, 960), (1080, 1920), (768, 1024), (540, 1260) };
+    /// <summary>
+    /// Window sizes: the default, the reference, a 3 : 4, a 9 : 21 and a landscape window (the host letterboxes to
+    /// 9 : 16, so the landscape one leaves the smallest picture).
+    /// </summary>
+    public static readonly (int width, int height)[] Windows = { (540, 960), (1080, 1920), (768, 1024), (540, 1260), (1280, 720) };
 
     /// <summary>
     /// How each screen is reached in the running game; the answer is the open popup (null for a heads-up screen).
-    /// The heads-up screens are looked at on a three-digit level, the longest level text; the menus on level 1, where
-    /// most kinds still wait for their level.
+    /// The heads-up screens are looked at on a three-digit level, the longest level text, and so is the reward choice
+    /// that late levels give; the menus on level 1, where most kinds still wait for their level.
     /// </summary>
     static readonly Dictionary<string, Func<GameDriver, GameObject?>> Screens = new()
     {
@@ -42,13 +45,41 @@ public class ScreenLayoutTests
             f.manager.ShowRewardChoices();
             return f.manager._rewardChoicePanel!.gameObject;
         },
+        // Late levels add the take-all offer under the cards.
+        [RewardChoiceWithTakeAll] = f =>
+        {
+            f.manager.ShowRewardChoices();
+            Assert.True(f.manager._rewardChoicePanel!._getAllButton!.gameObject.activeSelf);
+            return f.manager._rewardChoicePanel.gameObject;
+        },
+        ["triple reward"] = f =>
+        {
+            // The upgrade menu's offer, free the first time.
+            UserData.instance.SetHasShownConsecutiveFailureButton(true);
+            var menu = f.OpenUpgradeMenu();
+            f.Tap(menu.addRewardedAdButton!);
+            var panel = f.manager._rewardChoicePanel!;
+            Assert.True(panel._getTripleButton!.gameObject.activeInHierarchy);
+            return panel.gameObject;
+        },
         ["unlock notice"] = f =>
         {
             var button = f.manager.FindSelectDrawButton(EntityType.Unit, 2)!;
             f.manager.ShowUnlockWithNotification(button, null);
             return f.manager._unlockNotificationPanel!._panel;
         },
+        ["merge unlock notice"] = f =>
+        {
+            var notice = f.manager._unlockNotificationPanel!;
+            notice.ShowText(Manager.MergeUnlockText, null, f.manager._mergeUnlockSprite);
+            return notice._panel;
+        },
         ["upgrade menu"] = f => f.OpenUpgradeMenu()._menuPanel,
+        ["upgrade menu with the triple reward offer"] = f =>
+        {
+            UserData.instance.SetHasShownConsecutiveFailureButton(true);
+            return f.OpenUpgradeMenu()._menuPanel;
+        },
         ["detail popup"] = f =>
         {
             var menu = f.OpenUpgradeMenu();
@@ -74,6 +105,12 @@ public class ScreenLayoutTests
         ["settings"] = f =>
         {
             f.Tap(f.manager._settingsPopup!._openButton!);
+            return f.manager._settingsPopup._panel;
+        },
+        [SettingsWithVibration] = f =>
+        {
+            f.Tap(f.manager._settingsPopup!._openButton!);
+            Assert.True(f.manager._settingsPopup._vibrationToggle!.button!.gameObject.activeInHierarchy);
             return f.manager._settingsPopup._panel;
         },
         ["debug menu"] = f =>
@@ -131,7 +168,11 @@ public class ScreenLayoutTests
 
     const int HighLevel = 100;
     const string AdCard = "ad card";
-    static readonly string[] HeadsUpScreens = { "building", "enemy preview", "fight", "level complete", "level failed", "settings" };
+    /// <summary>A window run with a gamepad adds the vibration switch under the sound switch.</summary>
+    const string SettingsWithVibration = "settings with the vibration switch";
+    const string RewardChoiceWithTakeAll = "reward choice with its take-all offer";
+    static readonly string[] HighLevelScreens =
+        { "building", "enemy preview", "fight", "level complete", "level failed", "settings", RewardChoiceWithTakeAll };
 
     static GameObject? Banner(GameDriver f, GameObject banner)
     {
@@ -148,7 +189,10 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void A_screen_keeps_its_controls_apart_its_texts_in_their_boxes_and_its_targets_big(int windowWidth, int windowHeight, string screen)
     {
-        using var f = screen == AdCard ? GameDriver.InWindowAtBuilding() : GameDriver.AtBuilding(HeadsUpScreens.Contains(screen) ? HighLevel : 1);
+        using var gamepad = screen == SettingsWithVibration ? new GamepadPresent() : null;
+        using var f = screen is AdCard or SettingsWithVibration
+            ? GameDriver.InWindowAtBuilding()
+            : GameDriver.AtBuilding(HighLevelScreens.Contains(screen) ? HighLevel : 1);
         // The desktop host letterboxes every window to 9 : 16; the game sees the viewport it gets.
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var size = new Vector2(viewport.Width, viewport.Height);
@@ -174,7 +218,7 @@ public class ScreenLayoutTests
     }
 
     /// <summary>What the building screen can show at once: the upgrade button and the ad-coin offer as well.</summary>
-    static void ShowEveryHeadsUpControl(GameDriver f)
+    internal static void ShowEveryHeadsUpControl(GameDriver f)
     {
         var upgrade = f.manager._upgradeMenuButton!;
         UserData.instance.SetUpgradeButtonShown();
@@ -187,18 +231,25 @@ public class ScreenLayoutTests
         }
     }
 
-    /// <summary>The pieces of the tank on show that the view leaves out or a control covers.</summary>
+    /// <summary>The pieces of the tank on show that the view leaves out or a control covers, measured over each piece's cell.</summary>
     static IEnumerable<string> OutOfView(GameDriver f, Container tank, Vector2 size, List<(string name, Rect rect)> controls)
     {
         f.SettleCamera();
         var pieces = tank.blocks.Values.Select(b => (name: b.gameObject.name, b.transform.position))
             .Concat(tank.units.Values.Where(u => u != null).Select(u => (name: u!.gameObject.name, u.transform.position)));
+        var half = new Vector3(tank.gridSize.X / 2f, tank.gridSize.Y / 2f, 0f);
         foreach (var (name, position) in pieces)
         {
-            var p = f.camera.WorldToScreenPoint(position);
-            if (p.X < 0 || p.Y < 0 || p.X > size.X || p.Y > size.Y) yield return $"{name} at {p.X:F0}, {p.Y:F0} is out of view";
+            var a = f.camera.WorldToScreenPoint(position - half);
+            var b = f.camera.WorldToScreenPoint(position + half);
+            var cell = Rect.MinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+            if (cell.xMin < 0 || cell.yMin < 0 || cell.xMax > size.X || cell.yMax > size.Y)
+                yield return $"{name} at {cell.center.X:F0}, {cell.center.Y:F0} is out of view";
             foreach (var control in controls)
-                if (control.rect.Contains(new Vector2(p.X, p.Y))) yield return $"{control.name} covers {name}";
+            {
+                var cut = control.rect.Intersect(cell);
+                if (cut.width > 2f && cut.height > 2f) yield return $"{control.name} covers {name} ({cut.width:F0} × {cut.height:F0} px)";
+            }
         }
     }
 }

@@ -53,6 +53,23 @@ public class SwitchLookTests
         Assert.NotEqual(before, after);
     }
 
+    /// <summary>The vibration switch shows only where there is something to rumble: a window run with a gamepad.</summary>
+    [Fact]
+    public void The_settings_vibration_switch_shows_its_state_in_words_and_is_lit_only_while_on()
+    {
+        using var gamepad = new GamepadPresent();
+        using var f = GameDriver.Over(new GameSceneFixture(window: true));
+        f.Tap(f.manager._settingsPopup!._openButton!);
+        var control = f.manager._settingsPopup._vibrationToggle!.button!;
+        Assert.True(control.gameObject.activeInHierarchy);
+        var look = control.GetComponentInParent<SwitchButtonLook>()!;
+        string before = Shown(look);
+        f.Tap(control);
+        Assert.Contains(before, new[] { "ON lit", "OFF grey" });
+        Assert.Contains(Shown(look), new[] { "ON lit", "OFF grey" });
+        Assert.NotEqual(before, Shown(look));
+    }
+
     static string Shown(SwitchButtonLook look)
     {
         var colour = look._background!.color;

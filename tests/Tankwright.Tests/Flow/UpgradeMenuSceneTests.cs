@@ -106,4 +106,30 @@ public class UpgradeMenuSceneTests
         Assert.Equal(coins, f.manager.coinManager.currentCoin);
         Assert.DoesNotContain(f.fixture.EventNames(), n => n.StartsWith("Upgrade_Archer_" + last, StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// The list of kinds fills the window down to its foot, less only the triple-reward offer while that shows: a
+    /// hidden offer leaves no empty band, a shown one is not covered by the list.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_list_reaches_the_windows_foot_unless_the_triple_offer_shows_under_it(bool offered)
+    {
+        using var f = GameDriver.AtBuilding();
+        var user = UserData.instance;
+        user.SetUnitUpgradeTutorialCompleted();
+        user.SetHasShownConsecutiveFailureButton(offered);
+        var menu = f.OpenUpgradeMenu();
+        f.Frames(2);
+
+        var list = menu._menuPanel!.GetComponentInChildren<ScrollRect>()!.viewport!.screenRect;
+        var offer = menu.addRewardedAdButton!;
+        var window = offer.transform.parent!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var button = offer.gameObject.GetComponent<RectTransform>()!.screenRect;
+        float perReference = f.input.screenSize.X / 1080f;
+        Assert.Equal(offered, offer.gameObject.activeInHierarchy);
+        if (offered) Assert.True(list.yMin >= button.yMax, $"the list ends at {list.yMin}, over the offer's top {button.yMax}");
+        else Assert.True(list.yMin - window.yMin <= 60f * perReference, $"the list ends {list.yMin - window.yMin} px above the window's foot");
+    }
 }

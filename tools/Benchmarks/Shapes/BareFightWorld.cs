@@ -7,12 +7,11 @@ namespace Tankwright.Benchmarks;
 
 /// <summary>
 /// A bare Aether world with a fight's bodies: per side one tank body holding a shape per block, a body per unit on
-/// top, and shots that strike the other side's blocks. A block loses its shape after <see cref="BlockHits"/> strikes;
+/// top, and shots that strike the other side's blocks. A block loses its shape after <see cref="FightShape.blockHits"/> strikes;
 /// a shot that strikes anything, or flies too long, is sent again from its own side, as a pool hands shots out.
 /// </summary>
 public sealed class BareFightWorld
 {
-    public const int BlockHits = 12;
     const float ShotLife = 2.5f;
     const Category Solid = Category.Cat1, Side0Shot = Category.Cat2, Side1Shot = Category.Cat3, Side0 = Category.Cat4, Side1 = Category.Cat5;
 
@@ -31,6 +30,11 @@ public sealed class BareFightWorld
         _shape = shape;
         var ground = _world.CreateBody(new Vector2(0f, -0.5f), 0f, BodyType.Static);
         SetCategory(ground.CreateRectangle(200f, 1f, 1f, Vector2.Zero), Solid);
+        for (int side = 0; side < 2; side++)
+        {
+            var wall = _world.CreateBody(shape.WallCentre(side), 0f, BodyType.Static);
+            SetCategory(wall.CreateRectangle(FightShape.WallSize.X, FightShape.WallSize.Y, 1f, Vector2.Zero), Solid);
+        }
         for (int side = 0; side < 2; side++) AddTank(side);
         _shots = new Body[shape.shots];
         _shotAge = new float[shape.shots];
@@ -121,7 +125,7 @@ public sealed class BareFightWorld
         hits++;
         if (!_blockHits.TryGetValue(other, out int count)) return;
         _blockHits[other] = ++count;
-        if (count != BlockHits) return;
+        if (count != _shape.blockHits) return;
         _broken.Add(other);
         blocksBroken++;
     }

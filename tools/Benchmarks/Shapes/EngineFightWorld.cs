@@ -25,6 +25,7 @@ public sealed class EngineFightWorld
         ground.layer = Layers.Ground;
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200f, 1f);
+        for (int side = 0; side < 2; side++) FightWalls.Add(_scene, shape, side);
         for (int side = 0; side < 2; side++) AddTank(side);
         _shots = new ShotProbe[shape.shots];
         for (int i = 0; i < shape.shots; i++) _shots[i] = AddShot(i);
@@ -102,7 +103,7 @@ public sealed class EngineFightWorld
         hits++;
         if (!_blockHits.TryGetValue(other, out int count)) return;
         _blockHits[other] = ++count;
-        if (count != BareFightWorld.BlockHits) return;
+        if (count != _shape.blockHits) return;
         _broken.Add(other);
         blocksBroken++;
     }

@@ -8,8 +8,8 @@ namespace Tankwright.Benchmarks;
 /// <summary>
 /// A fight of the real game, headless: two tanks built by the game's enemy template builder from the shipped block
 /// and unit kinds, <see cref="FightShape.Gap"/> apart, every unit firing by itself, and shots from the projectile
-/// pool topped up so that <see cref="FightShape.shots"/> are always alive, each aimed at a block of the other tank.
-/// Blocks break after <see cref="BareFightWorld.BlockHits"/> strikes, so groups split and parts fall while it runs.
+/// pool topped up so that <see cref="FightShape.shots"/> are always in flight, each aimed at a block of the other tank.
+/// Blocks break after <see cref="FightShape.blockHits"/> strikes, so groups split and parts fall while it runs.
 /// </summary>
 public sealed class GameFight
 {
@@ -38,6 +38,7 @@ public sealed class GameFight
         ground.tag = Archer.GroundTag;
         ground.transform.position = new Vector3(0f, GroundTop - 0.5f, 0f);
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200f, 1f);
+        for (int side = 0; side < 2; side++) FightWalls.Add(_scene, shape, side);
         var library = new UnitTemplateLibrary(_scene);
         var kinds = BlockTemplates.Build(_scene) ?? throw new InvalidOperationException("no block looks in the content");
         // With a window the blocks get their patterned textures, as in the game.
@@ -56,8 +57,8 @@ public sealed class GameFight
         foreach (var tank in _tanks)
             foreach (var block in tank.blocks.Values)
             {
-                block._maxLife = BareFightWorld.BlockHits;
-                block.currentLife = BareFightWorld.BlockHits;
+                block._maxLife = _shape.blockHits;
+                block.currentLife = _shape.blockHits;
             }
         foreach (var tank in _tanks) tank.StartFight();
         _blocksAtStart = blocksLeft;
@@ -104,7 +105,7 @@ public sealed class GameFight
     {
         get
         {
-            int lost = blocksBroken * BareFightWorld.BlockHits;
+            int lost = blocksBroken * _shape.blockHits;
             foreach (var tank in _tanks)
                 foreach (var block in tank.blocks.Values) lost += block.maxLife - Math.Max(0, block.currentLife);
             return lost;
@@ -116,37 +117,51 @@ public sealed class GameFight
     {
         long library = _scene.physics.libraryAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) Frame();
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long all = GC.GetAllocatedBytesForCurrentThread() - before;
         long libraryBytes = _scene.physics.libraryAllocatedBytes - library;
-        return (watch.Elapsed.TotalSeconds, all - libraryBytes, libraryBytes);
+        return (elapsed.TotalSeconds, all - libraryBytes, libraryBytes);
     }
 
     public static double FrameSeconds => FrameLength;
 
-    /// <summary>Shots alive: every active projectile under the level, the units' own included.</summary>
-    int ShotsAlive()
+    /// <summary>
+    /// Shots in flight: every active projectile under the level, the units' own included, that still flies above the
+    /// ground. A shot lying on the ground or fallen past it lives on until its time is up, but strikes nothing more.
+    /// </summary>
+    int ShotsInFlight()
     {
-        int alive = 0;
+        int flying = 0;
         var children = _level.children;
         for (int i = 0; i < children.Count; i++)
         {
             var go = children[i].gameObject;
-            if (go.activeSelf && go.GetComponent<Attack>() is { } attack && !attack._released) alive++;
+            if (go.activeSelf && go.GetComponent<Attack>() is { } attack && !attack._released && InFlight(attack)) flying++;
         }
-        return alive;
+        return flying;
+    }
+
+    static bool InFlight(Attack shot)
+    {
+        if (shot.body is not { } body) return true;
+        const float slowest = 1f;
+        return body.velocity.LengthSquared() >= slowest * slowest && shot.transform.position.Y > GroundTop;
     }
 
     void TopUp()
     {
-        for (int alive = ShotsAlive(); alive < _shape.shots; alive++)
+        int flying = ShotsInFlight();
+        if (flying >= _shape.shots) return;
+        // The tanks are pushed about by the strikes, so the shots aim at where they are now.
+        Span<TankSpan> spans = stackalloc TankSpan[] { Span(0), Span(1) };
+        for (; flying < _shape.shots; flying++)
         {
             int side = _next++ % 2;
             var template = _templates[side];
             if (template == null) return;
-            var (from, velocity) = ShotAim.Next(_shape, side, _random);
+            var (from, velocity) = ShotAim.Next(_shape, side, _random, spans[side], spans[1 - side]);
             var shot = ProjectilePool.For(_scene).Spawn(template, new Vector3(from, 0f), Quaternion.Identity, _level);
             if (shot == null) return;
             shot.SetPower(1);
@@ -155,6 +170,23 @@ public sealed class GameFight
             shot.body.velocity = velocity;
             shot.ChooseCollisionDetection();
         }
+    }
+
+    TankSpan Span(int side)
+    {
+        // The value collection's own enumerator: the read-only view's would be allocated every frame.
+        var blocks = _tanks[side].blockValues;
+        if (blocks.Count == 0) return TankSpan.Built(_shape, side);
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue;
+        foreach (var block in blocks)
+        {
+            var at = block.transform.position;
+            left = Math.Min(left, at.X);
+            right = Math.Max(right, at.X);
+            bottom = Math.Min(bottom, at.Y);
+        }
+        float half = FightShape.Cell * 0.5f;
+        return new TankSpan(left - half, right + half, bottom);
     }
 
     EnemyDescription Tank()

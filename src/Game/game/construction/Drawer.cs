@@ -88,6 +88,9 @@ public partial class Drawer : Container
     UserData userData => _userData ??= UserData.instance;
     ITankEditorLevel? editorLevel => _editorLevel ?? _level as ITankEditorLevel;
 
+    /// <summary>Whether a touch on the grid would build now; the level says no while it previews the enemy.</summary>
+    public bool takesTouches => !isFightStarted && (editorLevel?.takesTouches ?? true);
+
     public bool isMergeAvailable => AbTest.useMerge && (_host?.currentLevelNumber ?? 0) >= MERGE_UNLOCK_LEVEL;
 
     /// <summary>Connects the game manager (and, when the tank is not below its level, the level).</summary>

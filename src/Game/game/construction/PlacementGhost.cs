@@ -52,7 +52,7 @@ public sealed class PlacementGhost : Behaviour
     {
         anchor = default;
         var input = _input ??= scene.GetSystem<Engine.Input>();
-        if (input == null || drawer.isFightStarted || drawer.drawMode == DrawMode.Delete || drawer.isDragging) return false;
+        if (input == null || !drawer.takesTouches || drawer.drawMode == DrawMode.Delete || drawer.isDragging) return false;
         var pointer = input.mousePosition;
         if (_isPointOnGrid != null && !_isPointOnGrid(scene, pointer)) return false;
         if (!drawer.TryScreenToWorld(pointer, out var world) || world.Y <= drawer._groundY) return false;

@@ -40,6 +40,7 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
     public Enemy? enemy => _enemy;
     public ILevelManager? manager => _manager;
     public LevelState state => _state;
+    public bool takesTouches => _state == LevelState.Drawing;
     public bool canFight => _state == LevelState.Drawing;
     public float currentSpeed => _currentSpeed;
     public int speedUpStage => _speedUpStage;

@@ -181,11 +181,13 @@ public partial class Manager
 
     /// <summary>
     /// The mouse wheel and Ctrl + drag: the engine reports them as a change of finger distance, which goes into the
-    /// same zoom as two fingers spreading by that much.
+    /// same zoom as two fingers spreading by that much. The wheel zooms only over the world: over a popup or a list it
+    /// is theirs. A Ctrl + drag zooms wherever it goes, as two fingers would.
     /// </summary>
     void ApplyDesktopPinch(Input input)
     {
         if (input.pinchDelta == 0f) return;
+        if (input.mouseScrollDelta != 0f && !Tarnfeld.Plinthcast.MainButton.IsUnder(scene, input.mousePosition)) return;
         ApplyZoom((_groupFraming?.framingSize ?? _defaultFramingSize) + input.pinchDelta * _zoomSpeed);
     }
 

@@ -5,7 +5,8 @@ namespace Tankwright;
 
 /// <summary>
 /// The pointing hand of tutorials and hints: it taps again and again on an interface element, a screen point or a
-/// world point until its caller stops it. On an element it is placed anew at every tap, so it follows a moving target.
+/// world point until its caller stops it. On an element it is placed anew at every tap, so it follows a moving target;
+/// on a world point it follows the camera (a zoom, the enemy preview) and fades out while the point is off the screen.
 /// It draws above every screen, to point into popups, but fades out while a popup lies over what it points at.
 /// </summary>
 public sealed class HandGuideAnimation : Behaviour
@@ -25,8 +26,11 @@ public sealed class HandGuideAnimation : Behaviour
     bool _isAnimating;
     RectTransform? _currentTarget;
     Vector2 _screenPoint;
+    Vector3? _worldPoint;
 
     public bool isAnimating => _isAnimating;
+    /// <summary>The world point guided to, while the hand points at one.</summary>
+    public Vector3? worldPoint => _worldPoint;
     public RectTransform? currentTarget => _currentTarget;
 
     protected override void Awake()
@@ -71,8 +75,11 @@ public sealed class HandGuideAnimation : Behaviour
     }
 
     /// <summary>Taps on the screen point of a world position, as the main camera sees it.</summary>
-    public void StartGuideAnimationAtWorldPosition(Vector3 position) =>
+    public void StartGuideAnimationAtWorldPosition(Vector3 position)
+    {
         StartGuideAnimationAtScreenPosition(WorldToScreenPoint(position));
+        _worldPoint = position;
+    }
 
     /// <summary>Stops and hides the hand; given a target, only when it is the one being guided.</summary>
     public void StopAnimation(RectTransform? target = null)
@@ -84,7 +91,22 @@ public sealed class HandGuideAnimation : Behaviour
     protected override void LateUpdate()
     {
         if (!_isAnimating || !_handImage.IsAlive()) return;
-        _handImage!.color = IsCovered() ? Color.Transparent : Color.White;
+        bool inView = FollowWorldPoint();
+        _handImage!.color = !inView || IsCovered() ? Color.Transparent : Color.White;
+    }
+
+    /// <summary>Moves the hand to where the camera shows the guided world point now; false when that is off the screen.</summary>
+    bool FollowWorldPoint()
+    {
+        if (_worldPoint is not { } world || Camera.Main(scene) is not { } camera) return true;
+        var screen = camera.WorldToScreenPoint(world);
+        var point = new Vector2(screen.X, screen.Y);
+        if (point != _screenPoint)
+        {
+            _screenPoint = point;
+            _handImage!.rectTransform.screenPosition = point;
+        }
+        return screen.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X <= camera.pixelWidth && point.Y <= camera.pixelHeight;
     }
 
     /// <summary>
@@ -132,6 +154,7 @@ public sealed class HandGuideAnimation : Behaviour
         _animationSequence = null;
         _isAnimating = false;
         _currentTarget = null;
+        _worldPoint = null;
         if (_handImage.IsAlive()) _handImage!.enabled = false;
     }
 

@@ -27,7 +27,10 @@ public sealed class PaletteIconLook
     }
 }
 
-/// <summary>The icon looks of every block and unit kind, of the units' alternative looks and of the eraser, from "icons/KindIcons".</summary>
+/// <summary>
+/// The icon looks of every block and unit kind, of the units' alternative looks, of the eraser and of the heads-up
+/// buttons' glyphs, from "icons/KindIcons".
+/// </summary>
 public sealed class PaletteIconSet
 {
     public const string Path = "icons/KindIcons";
@@ -37,6 +40,8 @@ public sealed class PaletteIconSet
     /// <summary>The icons of the units' alternative looks (by kind id), which the unit swap switch places instead.</summary>
     public List<PaletteIconLook> alternatives { get; set; } = new();
     public PaletteIconLook? eraser { get; set; }
+    /// <summary>The glyphs of the heads-up buttons (eye, enemy, settings, upgrade, coins), found by shape.</summary>
+    public List<PaletteIconLook> headsUp { get; set; } = new();
 
     public static PaletteIconSet Load()
     {

@@ -68,16 +68,9 @@ public static class HudButtons
         var label = ScreenKit.At(rect.transform, "Label", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(Size.X - 10f, 40f));
         ScreenKit.Label(label, caption, CaptionSize, look);
         var holder = ScreenKit.At(rect.transform, "Glyph", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(GlyphSize));
-        PaletteIconPainter.Paint(holder, Glyphs.Find(g => g.shape == glyph));
+        // Drawn as the palette draws its icons, from the same content file.
+        var drawing = KindIcons.looks.headsUp.Find(g => g.shape == glyph);
+        if (drawing == null) Log.Warning($"[HudButtons] no heads-up glyph '{glyph}' in {PaletteIconSet.Path}; a plain tile stands in");
+        PaletteIconPainter.Paint(holder, drawing);
     }
-
-    /// <summary>The glyphs in the palette's drawing: white on the button, dark details.</summary>
-    static readonly List<PaletteIconLook> Glyphs = new()
-    {
-        new() { name = "Eye", shape = "eye", color = "#F2F5FA", accent = "#7FD3FF" },
-        new() { name = "Enemy", shape = "enemy", color = "#E2553F", accent = "#F08C28" },
-        new() { name = "Settings", shape = "gear", color = "#E3E8F0", accent = "#FFFFFF" },
-        new() { name = "Upgrade", shape = "upgrade", color = "#FFD34D", accent = "#FFF2B0" },
-        new() { name = "Coins", shape = "coins", color = "#FFCC2E", accent = "#FFF2A8" },
-    };
 }

@@ -9,6 +9,9 @@ public static class ScreenUpgradeMenu
     public static readonly Vector2 ItemSize = new(290f, 560f);
     const float SECTION_WIDTH = 940f;
     const int COLUMNS = 3;
+    const float EDGE = 40f;
+    const float TRIPLE_BUTTON_HEIGHT = 150f;
+    const float LIST_GAP = 30f;
 
     /// <summary>The menu, not yet initialised: the game manager calls <see cref="UpgradeMenuUI.Init"/>.</summary>
     public static UpgradeMenuUI Build(Transform parent, ScreenLook look, IEnumerable<EntityData?> upgradeData)
@@ -26,26 +29,31 @@ public static class ScreenUpgradeMenu
         ScreenKit.Label(ScreenKit.At(window.transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f)), "UPGRADES", 76f, look);
         menu._closeButton = ScreenKit.CloseButton(window.transform, look);
 
-        var content = BuildScroll(window, look);
+        var content = BuildScroll(window, look, out var viewport);
         menu._unitGridContainer = BuildSection(content, "UnitSection", "UNITS", look, out menu._unitProgressText).transform;
         var blockGrid = BuildSection(content, "BlockSection", "BLOCKS", look, out menu._blockProgressText);
         menu._blockGridContainer = blockGrid.transform;
         menu._blockContainerRoot = blockGrid.transform.parent!.gameObject;
         menu._tankGridContainer = BuildSection(content, "TankSection", "TANK", look, out menu._tankProgressText).transform;
 
-        var add = ScreenKit.At(window.transform, "TripleRewardButton", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(760f, 150f));
+        var add = ScreenKit.At(window.transform, "TripleRewardButton", new Vector2(0.5f, 0f), new Vector2(0f, EDGE), new Vector2(760f, TRIPLE_BUTTON_HEIGHT));
         menu._addRewardedAdButton = ScreenKit.Button(add, "TRIPLE REWARD", ScreenLook.AdColor, look, 60f);
         menu._addRewardedAdButtonIcon = ScreenKit.AdMark(add.transform, look, new Vector2(1f, 1f), new Vector2(20f, 20f));
+        var room = window.gameObject.AddComponent<ListFooterRoom>();
+        room._list = viewport;
+        room._footer = add.gameObject;
+        room._bottomWithFooter = EDGE + TRIPLE_BUTTON_HEIGHT + LIST_GAP;
+        room._bottomWithout = EDGE;
 
         menu._itemButtonPrefab = BuildItemTemplate(root.gameObject.scene, look);
         menu._detailPopup = BuildDetailPopup(panel.transform, look);
         return menu;
     }
 
-    static RectTransform BuildScroll(RectTransform window, ScreenLook look)
+    static RectTransform BuildScroll(RectTransform window, ScreenLook look, out RectTransform viewport)
     {
-        var viewport = ScreenKit.Fill(window.transform, "Viewport");
-        viewport.offsetMin = new Vector2(20f, 220f);
+        viewport = ScreenKit.Fill(window.transform, "Viewport");
+        viewport.offsetMin = new Vector2(20f, EDGE + TRIPLE_BUTTON_HEIGHT + LIST_GAP);
         viewport.offsetMax = new Vector2(-20f, -170f);
         viewport.gameObject.AddComponent<RectMask2D>();
         // A transparent image so drags anywhere in the list scroll it.

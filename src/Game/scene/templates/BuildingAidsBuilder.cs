@@ -21,13 +21,9 @@ public static class BuildingAidsBuilder
         var ghost = tank.AddComponent<PlacementGhost>();
         ghost._cellTemplate = Template(scene, "PlacementGhostCell", SquarePixels(TextureSize), GhostCellSide, 60);
         // Asked with the scene of the copy: a level template may be copied into a scene other than its own.
-        ghost._isPointOnGrid = IsOnTouchSurface;
+        ghost._isPointOnGrid = Tarnfeld.Plinthcast.MainButton.IsUnder;
         tank.AddComponent<FallWarningMarks>()._markTemplate = Template(scene, "FallWarningMark", DownArrowPixels(TextureSize), MarkSide, 61, MarkColor);
     }
-
-    /// <summary>The topmost interface element under the point is the building area's touch surface.</summary>
-    static bool IsOnTouchSurface(Scene scene, Vector2 point) =>
-        scene.GetSystem<EventSystem>()?.Raycast(scene, point)?.GetComponent<Tarnfeld.Plinthcast.MainButton>() != null;
 
     static readonly ConditionalWeakTable<Scene, Dictionary<string, GameObject>> Templates = new();
 

@@ -31,6 +31,16 @@ public class BuildingAidsTests
         // Over the palette the ghost goes away.
         game.MoveTo(game.PointOf(game.PaletteButton(DrawMode.Delete)));
         Assert.Empty(Ghost(game).shownCells);
+
+        // While the enemy is previewed a tap builds nothing, so the sky over the enemy shows no piece either.
+        game.Tap(game.manager._enemyPreviewToggle!);
+        game.SettleCamera();
+        game.MoveTo(new Vector2(game.input.screenSize.X * 0.55f, game.input.screenSize.Y * 0.78f));
+        Assert.Empty(Ghost(game).shownCells);
+        game.Tap(game.manager._enemyPreviewToggle!);
+        game.SettleCamera();
+        game.MoveTo(game.CellPoint(0, 4));
+        Assert.Equal(new[] { new GridCell(0, 4) }, Ghost(game).shownCells);
     }
 
     [Fact]

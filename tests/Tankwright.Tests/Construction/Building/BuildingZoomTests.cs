@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tankwright.Engine;
 using Tankwright.Tests.Driving;
 using Xunit;
 
@@ -86,5 +87,39 @@ public class BuildingZoomTests
         var stroke = new[] { new GridCell(0, 5), under, new GridCell(under.x, under.y + 1), new GridCell(under.x, under.y + 2) };
         Assert.Subset(stroke.ToHashSet(), painted);
         Assert.Contains(new GridCell(under.x, under.y + 2), painted);
+    }
+
+    /// <summary>Where the wheel turns, and the list that must move under it; the view behind keeps its zoom.</summary>
+    public static TheoryData<string> ScrolledLists => new() { "upgrade menu", "palette row" };
+
+    [Theory]
+    [MemberData(nameof(ScrolledLists))]
+    public void The_wheel_over_a_list_scrolls_it_to_its_end_and_back_and_leaves_the_view_behind_alone(string where)
+    {
+        using var game = GameDriver.AtBuilding(Drawer.MERGE_UNLOCK_LEVEL);
+        UserData.instance.SetUnitUpgradeTutorialCompleted();
+        var scroll = where == "upgrade menu"
+            ? game.OpenUpgradeMenu()._menuPanel!.GetComponentInChildren<ScrollRect>()!
+            : game.FindOrNull("Row")!.GetComponent<ScrollRect>()!;
+        Func<float> position = where == "upgrade menu"
+            ? () => 1f - scroll.verticalNormalizedPosition
+            : () => scroll.horizontalNormalizedPosition;
+        // The row opens on the newest kind, at its far end.
+        if (where == "palette row") scroll.horizontalNormalizedPosition = 0f;
+        var over = game.PointOf(scroll.viewport!);
+        Assert.Equal(0f, position(), 2);
+        float framing = FramingSize(game);
+
+        // Towards the user: further down the list, or further along the row.
+        game.Wheel(-1, over);
+        float oneNotch = position();
+        Assert.True(oneNotch > 0f && oneNotch < 1f, $"one notch moved the list to {oneNotch}");
+        game.Wheel(-40, over);
+        Assert.Equal(1f, position(), 2);
+        game.Wheel(40, over);
+        Assert.Equal(0f, position(), 2);
+
+        Assert.Equal(framing, FramingSize(game), 4);
+        Assert.DoesNotContain("UseZoom_" + Drawer.MERGE_UNLOCK_LEVEL, game.fixture.EventNames());
     }
 }

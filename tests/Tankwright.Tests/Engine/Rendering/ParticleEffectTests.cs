@@ -45,6 +45,25 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void The_live_count_stays_true_when_bursts_wrap_over_living_particles_and_die_out()
+    {
+        var scene = new Scene();
+        var fx = Make(scene, new ParticleBurst { count = 5, minLifetime = 1f, maxLifetime = 1f }, capacity: 8);
+        fx.Play();
+        fx.Simulate(0.5f);
+        fx.Play(); // wraps round the pool over two particles still alive
+        Assert.Equal(8, fx.aliveCount);
+        Assert.Equal(fx.particles.ToArray().Count(p => p.alive), fx.aliveCount);
+        fx.Simulate(0.6f); // the first burst's survivors die
+        Assert.Equal(fx.particles.ToArray().Count(p => p.alive), fx.aliveCount);
+        fx.Simulate(1f);
+        Assert.Equal(0, fx.aliveCount);
+        fx.Play();
+        fx.Clear();
+        Assert.Equal(0, fx.aliveCount);
+    }
+
+    [Fact]
     public void Gravity_pulls_particles_and_colour_fades_to_the_end_colour()
     {
         var scene = new Scene();

@@ -8,6 +8,12 @@ public class TextLayoutTests
 {
     static readonly Rect Box = new(0, 0, 300, 100);
 
+    static FontStashSharp.FontSystem? BundledFont()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", UiFonts.DefaultFontPath);
+        return UiFonts.Load(File.ReadAllBytes(path), path);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0, 100)]
     [InlineData(TextAnchor.UpperCenter, 100, 100)]
@@ -21,11 +27,41 @@ public class TextLayoutTests
         Assert.Equal(new Vector2(left, top), topLeft);
     }
 
+    /// <summary>"[Early Access]" over a shorter name: the short line's indent for each alignment, as a share of the difference.</summary>
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f)]
+    [InlineData(TextAnchor.UpperRight, 1f)]
+    [InlineData(TextAnchor.LowerCenter, 0.5f)]
+    public void Every_line_of_a_centred_or_right_aligned_text_takes_the_alignment(TextAnchor alignment, float share)
+    {
+        var font = BundledFont()!.GetFont(40);
+        const string shown = "[Early Access]\nBomber";
+        float block = font.MeasureString(shown).X, wide = font.MeasureString("[Early Access]").X, narrow = font.MeasureString("Bomber").X;
+        var indents = new List<float>();
+
+        Text.LineIndents(font, shown, block, alignment, indents, new System.Text.StringBuilder());
+
+        Assert.Equal(2, indents.Count);
+        Assert.Equal(block - wide, indents[0] / share, 1);
+        Assert.Equal(block - narrow, indents[1] / share, 1);
+        Assert.True(indents[1] > 20f, $"the short line starts only {indents[1]} px in");
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft, "[Early Access]\nBomber")]
+    [InlineData(TextAnchor.MiddleCenter, "Bomber")]
+    public void A_left_aligned_text_or_a_single_line_needs_no_indents(TextAnchor alignment, string shown)
+    {
+        var font = BundledFont()!.GetFont(40);
+        var indents = new List<float> { 99f };
+        Text.LineIndents(font, shown, font.MeasureString(shown).X, alignment, indents, new System.Text.StringBuilder());
+        Assert.Empty(indents);
+    }
+
     [Fact]
     public void Bundled_font_loads_and_measures_without_a_graphics_device()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", UiFonts.DefaultFontPath);
-        var fonts = UiFonts.Load(File.ReadAllBytes(path), path);
+        var fonts = BundledFont();
         Assert.NotNull(fonts);
         var size48 = fonts!.GetFont(48).MeasureString("Start");
         var size96 = fonts.GetFont(96).MeasureString("Start");
