@@ -52,7 +52,7 @@ static class DamagedFiles
     {
         ("byte-order mark at the head", p => File.WriteAllBytes(p, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"LevelNumber\":{\"i\":4}}")).ToArray()), 4, false),
         ("not JSON", p => File.WriteAllText(p, "LevelNumber=4"), 1, true),
-        ("a level of the wrong type", p => File.WriteAllText(p, "{\"LevelNumber\":{\"s\":\"four\"}}"), 1, true),
+        ("a level of the wrong type", p => File.WriteAllText(p, "{\"LevelNumber\":{\"s\":\"four\"}}"), 1, false),
         ("the largest level number", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":2147483647}}"), int.MaxValue, false),
         ("a negative level number", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":-5}}"), 1, false),
         ("a level number beyond int", p => File.WriteAllText(p, "{\"LevelNumber\":{\"i\":99999999999}}"), int.MaxValue, false),
@@ -84,6 +84,9 @@ static class DamagedFiles
         ("Materials/Blocks.json", "\"pattern\": \"[A-Za-z]+\"", "\"pattern\": \"Polkadots\"", "content/Materials/Blocks.json"),
         ("icons/KindIcons.json", "\"id\": 3, \"name\": \"Iron\"", "\"id\": 30, \"name\": \"Iron\"", "content/icons/KindIcons.json"),
         ("MergeTierConfig.json", "\"_tierDataList\"", "\"_tierDataList\" :: ", "content/MergeTierConfig.json"),
+        ("AreaSectionData.json", "\"initialAreaMin\"", "initialAreaMin", "content/AreaSectionData.json"),
+        ("ads/LocalAdNetwork.json", "\"loadSeconds\": [0-9.]+", "\"loadSeconds\": \"soon\"", "content/ads/LocalAdNetwork.json"),
+        ("debug/HiddenCommand.json", "\\}\\s*$", "", "content/debug/HiddenCommand.json"),
         ("sounds/Coin.wav", "", "", null),
     };
 

@@ -62,16 +62,32 @@ static class KillLoop
         return false;
     }
 
+    /// <summary>Whether the process ignores the signal from its start, as a shell's background jobs do with SIGINT.</summary>
+    static bool Ignores(int pid, string signal)
+    {
+        int number = signal == "INT" ? 2 : 15;
+        try
+        {
+            string? line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (number - 1))) != 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return false; }
+    }
+
     static Outcome Signal(string game, string work, string signal)
     {
         string data = Path.Combine(work, "signal-" + signal);
         string report = Path.Combine(work, "signal-" + signal + ".json");
+        bool inheritedIgnore = false;
         var run = GameRun.Start(game, Args(data, 1).Concat(new[] { "--report", report }), TimeSpan.FromSeconds(30), process =>
         {
             Thread.Sleep(6000);
+            inheritedIgnore = Ignores(process.Id, signal);
             Process.Start("kill", $"-{signal} {process.Id}")!.WaitForExit();
         });
         string name = "SIG" + signal;
+        if (inheritedIgnore)
+            return new Outcome(name, "sent after 6 s of play", false, "the suite was started with the signal ignored (a background job of a shell), and so was the game: run it from a terminal");
         if (run.timedOut) return new Outcome(name, "sent after 6 s of play", false, "the game did not end");
         if (!File.Exists(report)) return new Outcome(name, "sent after 6 s of play", false, $"exit {run.exitCode}, no report");
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(report));

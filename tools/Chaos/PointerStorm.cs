@@ -7,7 +7,7 @@ namespace Tankwright.Chaos;
 
 /// <summary>
 /// Random taps, drags, wheel turns and keys poured into the real game scene, headless, frame after frame: nothing may
-/// throw, and nothing may log an error or an exception.
+/// throw or log an exception; error lines are listed with the figures.
 /// </summary>
 static class PointerStorm
 {

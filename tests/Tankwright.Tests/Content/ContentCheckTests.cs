@@ -36,6 +36,10 @@ public class ContentCheckTests
         { "icons/KindIcons.json", "\"id\": 3, \"name\": \"Iron\"", "\"id\": 30, \"name\": \"Iron\"", "content/icons/KindIcons.json: has no icon for block kind 3" },
         { "MasterData/FightRules.json", "\"limitSeconds\": \\d+", "\"limitSeconds\": 0", "content/MasterData/FightRules.json: limitSeconds must be above 0" },
         { "Units/Roster.json", "\"Cannon\"", "\"Catapult\"", "content/Units/Roster.json: names 'Units/Catapult', which is missing" },
+        // Records the game can do without must still parse when they are there.
+        { "AreaSectionData_B.json", "\\{", "{ ,", "content/AreaSectionData_B.json: is not valid" },
+        { "ads/LocalAdNetwork.json", "\\{", "{ ,", "content/ads/LocalAdNetwork.json: is not valid" },
+        { "debug/HiddenCommand.json", "\\{", "{ ,", "content/debug/HiddenCommand.json: is not valid" },
     };
 
     [Theory]

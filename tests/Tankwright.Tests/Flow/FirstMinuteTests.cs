@@ -183,6 +183,31 @@ public class FirstMinuteTests
         Assert.Equal(FirstRunGuide.Step.Waiting, Guide(later).step);
     }
 
+    /// <summary>Level 1 announces two kinds half a second apart; FIGHT! is free to press in that pause.</summary>
+    [Fact]
+    public void Fight_pressed_between_two_unlock_notices_leaves_the_rest_for_the_next_start_of_the_level()
+    {
+        using var f = new GameSceneFixture();
+        var notice = f.manager._unlockNotificationPanel!;
+        Assert.True(f.RunUntil(() => notice.isShowing, 5f));
+        var pending = f.manager.selectDrawButtons.Where(b => b.IsPendingUnlock).ToList();
+        Tap(f, Centre(notice._okButton!));
+        // The first kind's icon lands in the palette; the next notice is half a second away.
+        Assert.True(f.RunUntil(() => pending.Count(b => b.IsPendingUnlock) == pending.Count - 1, 2f));
+        var waiting = pending.Where(b => b.IsPendingUnlock).ToList();
+        Assert.NotEmpty(waiting);
+
+        Tap(f, Centre(f.manager.startFightButton!));
+        Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
+        f.Seconds(2f);
+        Assert.False(notice.isShowing);
+        Assert.All(waiting, b => Assert.True(b.IsPendingUnlock));
+
+        // RETRY's action: the level starts again and announces what waited.
+        f.manager.Reset();
+        Assert.True(f.RunUntil(() => notice.isShowing && f.Building(), 5f));
+    }
+
     public static IEnumerable<object[]> GatedLevels()
     {
         foreach (string table in new[] { "Default", "Hard" })

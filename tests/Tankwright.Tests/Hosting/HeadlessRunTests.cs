@@ -157,6 +157,39 @@ public class HeadlessRunTests
         foreach (string name in fifos) Assert.Equal(FileKind.NotRegular, FileKinds.Of(Path.Combine(dir.path, name)));
     }
 
+    /// <summary>(the warning's cause, how the disk stops keeping files).</summary>
+    public static TheoryData<string, Action<SmallDisk>> LostDisks => new()
+    {
+        { "the disk is full", disk => disk.Fill() },
+        { "the file system is read-only", disk => disk.MakeReadOnly() },
+    };
+
+    /// <summary>A disk that can no longer keep files: one warning, play goes on to a normal end, what was kept stays.</summary>
+    [Theory]
+    [MemberData(nameof(LostDisks))]
+    public void A_data_directory_that_cannot_keep_files_gives_one_warning_and_keeps_what_was_saved(string cause, Action<SmallDisk> lose)
+    {
+        using var disk = SmallDisk.TryMount("64k");
+        if (disk == null) return;
+        Assert.Equal(0, RunProgram("--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", disk.path));
+        byte[] save = File.ReadAllBytes(disk.File("rqud")), prefs = File.ReadAllBytes(disk.File("prefs.json"));
+        lose(disk);
+        using var report = new TempDirectory();
+        using var log = new LogCapture();
+
+        int code = RunProgram("--headless", "--autoplay", "--levels", "3", "--seed", "3", "--data-dir", disk.path, "--report", report.File("report.json"));
+
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(File.ReadAllBytes(report.File("report.json"))).RootElement;
+        Assert.Equal(3, root.GetProperty("levelsWon").GetInt32() + root.GetProperty("levelsLost").GetInt32());
+        var warning = Assert.Single(log.lines, l => l.kind == LogKind.Warning);
+        Assert.Contains(cause, warning.message);
+        Assert.Equal(0, log.Count(LogKind.Exception, "") + log.Count(LogKind.Error, ""));
+        Assert.Equal(save, File.ReadAllBytes(disk.File("rqud")));
+        Assert.Equal(prefs, File.ReadAllBytes(disk.File("prefs.json")));
+        Assert.Empty(Directory.GetFiles(disk.path, "*.tmp"));
+    }
+
     /// <summary>A relative home would scatter saves over whatever directory the game was started in.</summary>
     [Fact]
     public void Without_an_absolute_home_the_run_is_refused_with_exit_2_and_writes_nothing()
@@ -219,11 +252,23 @@ public class HeadlessRunTests
         Assert.False(File.Exists(data.File("rqud")));
     }
 
-    /// <summary>SIGTERM (as a system shutting down sends) ends the game after its frame: saved, reported, exit 0.</summary>
-    [Fact]
-    public void Sigterm_in_play_saves_the_coins_and_writes_the_report()
+    /// <summary>Whether this process ignores <paramref name="signal"/> from its start, as a shell's background job does SIGINT.</summary>
+    static bool Ignored(int signal)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
+    /// <summary>
+    /// SIGTERM (as a system shutting down sends) and SIGINT (Ctrl+C) end the game after its frame: saved, reported,
+    /// exit 0. A game started with the signal ignored keeps ignoring it, as a background job should.
+    /// </summary>
+    [Theory]
+    [InlineData("TERM", 15)]
+    [InlineData("INT", 2)]
+    public void A_stop_signal_in_play_saves_the_coins_and_writes_the_report(string signal, int number)
+    {
+        if (!OperatingSystem.IsLinux() || Ignored(number)) return;
         using var dir = new TempDirectory();
         string report = dir.File("report.json");
         var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Tankwright"))
@@ -241,8 +286,8 @@ public class HeadlessRunTests
         try
         {
             Assert.True(firstWin.Wait(TimeSpan.FromSeconds(60)), "two levels were not won");
-            System.Diagnostics.Process.Start("kill", $"-TERM {game.Id}")!.WaitForExit();
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIGTERM");
+            System.Diagnostics.Process.Start("kill", $"-{signal} {game.Id}")!.WaitForExit();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIG" + signal);
         }
         finally
         {

@@ -28,6 +28,31 @@ public class DataPathsTests
         }
     }
 
+    /// <summary>The home directory the system's user list gives this user (the sixth field of its passwd line).</summary>
+    static string? PasswdHome()
+    {
+        string uid = File.ReadLines("/proc/self/status").First(l => l.StartsWith("Uid:", StringComparison.Ordinal)).Split('\t')[1];
+        return File.ReadLines("/etc/passwd").Select(l => l.Split(':')).FirstOrDefault(f => f.Length > 5 && f[2] == uid)?[5];
+    }
+
+    [Fact]
+    public void Without_HOME_the_data_folder_is_under_the_home_the_user_list_gives()
+    {
+        if (!OperatingSystem.IsLinux() || PasswdHome() is not { } home || !Path.IsPathRooted(home)) return;
+        string? savedHome = Environment.GetEnvironmentVariable("HOME"), savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.Equal(Path.Combine(home, ".local", "share", "Tankwright"), DataPaths.FindPersistentDataPath());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", savedHome);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
+        }
+    }
+
     [Fact]
     public void Moving_the_data_folder_moves_the_key_value_store_with_it()
     {

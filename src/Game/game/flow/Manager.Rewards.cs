@@ -120,6 +120,8 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     IEnumerator CoCheckPendingUnlocksLater(float delay)
     {
         yield return new WaitForSeconds(delay);
+        // FIGHT! pressed between two notices: the rest wait for the next level's start instead of covering the fight.
+        if (_level != null && _level.state >= Level.LevelState.Fight) yield break;
         CheckPendingUnlocks(0f);
     }
 

@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Morvik;
+using Morvik.HyperCasual;
 using Tankwright.Engine;
 
 namespace Tankwright.Scenes;
 
 /// <summary>
-/// Checks once at start-up that the content holds what the game needs: every record and level parses, every level
-/// table row names a level, every enemy has its bosses, every kind a level, enemy, reward or palette names exists
-/// and has an icon. The first fault found is one line naming the file and what is wrong; the run ends on it.
+/// Checks once at start-up that the content holds what the game needs: every record and level parses (the optional
+/// ones, area sections, ad and debug settings, when they are there), every level table row names a level, every
+/// enemy has its bosses, every kind a level, enemy, reward or palette names exists and has an icon. The first fault found is one line naming the file and what is wrong; the run ends on it.
 /// </summary>
 public sealed class ContentCheck
 {
@@ -37,8 +39,12 @@ public sealed class ContentCheck
         for (int id = 1; id <= _blockKinds; id++) RequireIcon(DrawMode.Block, id, BlockLooksFile.Path);
         for (int id = 1; id <= _unitKinds; id++) RequireIcon(DrawMode.Unit, id, UnitDesign.RosterPath);
         Parse<TankData>(GameSceneBuilder.TankRecordPath, MasterDataStore.JsonOptions);
-        if (_assets.Exists(MergeTierConfig.AssetPath, Extension))
-            Require(MergeTierConfig.AssetPath, Parse<MergeTierConfig>(MergeTierConfig.AssetPath, AssetStore.JsonOptions).maxDefinedTier > 0 ? null : "defines no merge tier");
+        if (ParseIfPresent<MergeTierConfig>(MergeTierConfig.AssetPath, AssetStore.JsonOptions) is { } tiers)
+            Require(MergeTierConfig.AssetPath, tiers.maxDefinedTier > 0 ? null : "defines no merge tier");
+        ParseIfPresent<AreaSectionData>(AreaSectionData.AssetPath, MasterDataStore.JsonOptions);
+        ParseIfPresent<AreaSectionData>(AreaSectionData.AssetPathB, MasterDataStore.JsonOptions);
+        ParseIfPresent<LocalAdNetworkSettings>(LocalAdNetworkSettings.ContentPath, AssetStore.JsonOptions);
+        ParseIfPresent<HiddenCommandSettings>(HiddenCommandSettings.ContentPath, AssetStore.JsonOptions);
         CheckRewards();
         Require(FightRules.DefaultPath, Parse<FightRules>(FightRules.DefaultPath, MasterDataStore.JsonOptions).Problem());
         Parse<SaveLimits>(SaveLimits.DefaultPath, MasterDataStore.JsonOptions);
@@ -124,6 +130,10 @@ public sealed class ContentCheck
     {
         if (problem != null) throw Fault(path, problem);
     }
+
+    /// <summary>A record the game can do without; when it is there, it must parse.</summary>
+    T? ParseIfPresent<T>(string path, JsonSerializerOptions options) where T : class =>
+        _assets.Exists(path, Extension) ? Parse<T>(path, options) : null;
 
     /// <summary>The record at <paramref name="path"/>, parsed as the game will parse it.</summary>
     T Parse<T>(string path, JsonSerializerOptions options, string? referrer = null) where T : class
