@@ -11,4 +11,6 @@ public interface IPaletteHost
     /// <summary>Selects the remembered piece button again (or the palette's second button) when no toggle is left on.</summary>
     void OnEraserDeselected();
     int GetUnlockStage(int rawLevel);
+    /// <summary>Shows a rewarded advertisement and reports whether it was watched to the end.</summary>
+    bool TryShowRewardedAd(string placement, Action<bool>? receiveReward);
 }

@@ -22,8 +22,7 @@ public sealed class PlacementGhost : Behaviour
     Engine.Input? _input;
     readonly List<SpriteRenderer> _cells = new();
     readonly List<GridCell> _pieceCells = new();
-    (GridCell anchor, DrawMode mode, object? piece, int units, int blocks, int coins) _shownFor;
-    bool _hasShown;
+    (GridCell anchor, DrawMode mode, object? piece) _shownFor;
 
     /// <summary>The cells shown now (none while hidden) and whether they show the piece fitting.</summary>
     public IReadOnlyList<GridCell> shownCells => _shownCount > 0 ? _pieceCells : Array.Empty<GridCell>();
@@ -38,13 +37,13 @@ public sealed class PlacementGhost : Behaviour
             Hide();
             return;
         }
-        var key = (anchor, drawer.drawMode, drawer.drawMode == DrawMode.Unit ? (object?)drawer.currentUnitPrefab : drawer.currentBlockPrefab,
-            drawer.currentUnitCount, drawer.currentBlockCount, drawer.host?.coinWallet?.currentCoin ?? 0);
-        if (_hasShown && _shownCount > 0 && key == _shownFor) return;
+        var key = (anchor, drawer.drawMode, drawer.drawMode == DrawMode.Unit ? (object?)drawer.currentUnitPrefab : drawer.currentBlockPrefab);
+        // Whether it fits is asked every frame: rewards, upgrades and bought sections change it with the pointer still.
+        bool fitsNow = drawer.RefusalAt(anchor) == null;
+        if (_shownCount > 0 && key == _shownFor && fitsNow == fits) return;
         _shownFor = key;
-        _hasShown = true;
+        fits = fitsNow;
         drawer.ChosenPieceCellsAt(anchor, _pieceCells);
-        fits = drawer.RefusalAt(anchor) == null;
         Show(drawer);
     }
 

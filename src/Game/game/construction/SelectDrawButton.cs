@@ -256,6 +256,17 @@ public class SelectDrawButton : Behaviour
 
     // ---- unlocking ----
 
+    /// <summary>The unlock button's offer: the kind before its level, for a rewarded advertisement watched to the end.</summary>
+    public void OnUnlockButtonClicked()
+    {
+        if (_manager == null || !isPieceButton || isKindUnlocked) return;
+        string placement = string.Format("EarlyUnlock_{0}_{1}", GetEntityData()?.displayName ?? "", _manager.currentLevelNumber);
+        _manager.TryShowRewardedAd(placement, received =>
+        {
+            if (received && !isKindUnlocked) Unlock();
+        });
+    }
+
     public void Unlock()
     {
         UnlockKind();

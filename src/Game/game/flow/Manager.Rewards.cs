@@ -186,8 +186,9 @@ public partial class Manager : IRewardChoiceManager, IUnlockNoticeManager, IUpgr
     public SelectDrawButton? GetNextUnlockItem()
     {
         var user = UserData.instance;
+        // A kind whose level is reached unlocks for free as soon as the panel closes: it is not offered as early.
         var locked = _selectDrawButtons
-            .Where(b => b.IsAlive() && b.drawMode != DrawMode.Delete && b.level > 0 && !user.isUnlocked(b.entityType, b.prefabId))
+            .Where(b => b.IsAlive() && b.drawMode != DrawMode.Delete && b.level > _currentLevelNumber && !user.isUnlocked(b.entityType, b.prefabId))
             .ToList();
         if (locked.Count == 0) return null;
         int lowest = locked.Min(b => b.level);

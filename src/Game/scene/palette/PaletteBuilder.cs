@@ -166,6 +166,12 @@ public static class PaletteBuilder
         var unlockButton = unlockRect.gameObject.AddComponent<Button>();
         unlockButton.targetGraphic = unlockImage;
         Label(unlockRect, "Text", "UNLOCK", 28f);
+        // The early unlock is paid by a rewarded advertisement, marked as every such offer is.
+        var adMark = Child(unlockRect, "AdMark", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-46f, -12f), new Vector2(8f, 24f));
+        var adImage = adMark.gameObject.AddComponent<Image>();
+        adImage.color = BadgeColor;
+        adImage.raycastTarget = false;
+        Label(adMark, "Text", "AD", 24f);
         shield.gameObject.SetActive(false);
 
         var badge = Child(rect, "NewBadge", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-74f, -34f), new Vector2(6f, 6f));
@@ -193,7 +199,7 @@ public static class PaletteBuilder
         button._blockPrefab = block;
         button._archerPrefab = unit;
         button._iconImage = iconImage;
-        unlockButton.onClick.AddListener(button.Unlock);
+        unlockButton.onClick.AddListener(button.OnUnlockButtonClicked);
         return button;
     }
 

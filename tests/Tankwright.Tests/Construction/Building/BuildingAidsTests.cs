@@ -60,6 +60,29 @@ public class BuildingAidsTests
         Assert.Empty(Ghost(game).shownCells);
     }
 
+    [Fact]
+    public void The_ghost_turns_green_where_the_pointer_rests_when_a_reward_card_brings_pieces_of_the_chosen_kind()
+    {
+        using var game = GameDriver.AtBuilding(2, ("isRogueLite", "true"));
+        var drawer = game.drawer;
+        game.Tap(game.PaletteButton(DrawMode.Unit, 1));
+        PlaceUntil(game, () => drawer.GetUnitRestCount(1) == 0);
+
+        game.manager.ShowRewardChoices();
+        game.Frames(3);
+        var card = game.manager._rewardChoicePanel!.rewardChoiceItems
+            .First(c => c.gameObject.activeInHierarchy && c.data is { entityType: EntityType.Unit, entityId: 1, isUnlockReward: false });
+        // The card lies over the grid: once it is gone the pointer rests on a free cell of the tank.
+        var point = game.PointOf(card);
+        game.Tap(point);
+        Assert.True(game.RunUntil(() => drawer.GetUnitRestCount(1) > 0, 5f));
+        game.Frames(5);
+
+        Assert.Null(drawer.RefusalAt(game.CellUnder(point)));
+        Assert.NotEmpty(Ghost(game).shownCells);
+        Assert.True(Ghost(game).fits);
+    }
+
     /// <summary>Taps free cells of rows 1 and up, left to right, until <paramref name="done"/> holds.</summary>
     static void PlaceUntil(GameDriver game, Func<bool> done)
     {

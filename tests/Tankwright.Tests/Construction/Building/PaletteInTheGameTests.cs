@@ -1,6 +1,9 @@
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 using Tankwright.Tests.Driving;
+using Tankwright.Tests.Flow;
+using Tankwright.Tests.Flow.Services;
+using Morvik.HyperCasual;
 using Xunit;
 
 namespace Tankwright.Tests.Construction.Building;
@@ -88,5 +91,37 @@ public class PaletteInTheGameTests
         block.OnSelect();
         Assert.Contains(game.log.lines, l => l.kind == LogKind.Error && l.message.Contains("Block prefab is not set"));
         Assert.Equal(mode, game.drawer.drawMode);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_unlock_button_of_the_next_kind_opens_it_early_only_for_an_advertisement_watched_to_the_end(bool watched)
+    {
+        // Level 2 with the first kinds open: the palette shows the kinds of level 3 locked, each with its unlock button.
+        using var game = GameDriver.Over(new GameSceneFixture(startLevel: 2, window: true, ads: AdBehaviour.Complete, prepareDataDir: _ =>
+        {
+            UserData.instance.SetUnlock(EntityType.Block, 1, true, 1);
+            UserData.instance.SetUnlock(EntityType.Unit, 1, true, 1);
+            UserData.instance.Save();
+        }));
+        var f = game.fixture;
+        Assert.True(f.RunUntil(() => f.Hub().RewardedReady, 5f));
+        var next = Kinds(game).First(b => b._unlockButton!.gameObject.activeInHierarchy);
+        Assert.True(next.level > game.manager.currentLevelNumber);
+        var card = f.AdCard();
+
+        game.Tap(game.PointOf(next._unlockButton!), settleFrames: 4);
+        // Nothing is given on the tap: the ad card comes first.
+        Assert.True(card.isShowing);
+        Assert.False(game.drawer.isUnlocked(next.entityType, next.prefabId));
+        if (!watched) f.TapOn(card.closeButton!);
+        Assert.True(game.RunUntil(() => !card.isShowing, 5f));
+        game.Frames(30);
+
+        Assert.Equal(watched, game.drawer.isUnlocked(next.entityType, next.prefabId));
+        Assert.Equal(!watched, Shown(next._shield));
+        Assert.Equal(watched, next.toggle!.isOn);
+        Assert.Empty(game.errors);
     }
 }

@@ -133,4 +133,23 @@ public class UnlockRulesTests
 
         Assert.Null(f.manager.GetNextUnlockItem());
     }
+
+    [Fact]
+    public void A_kind_due_at_the_level_just_reached_is_never_offered_as_early_access_for_an_advertisement()
+    {
+        // The cannon's level comes with the win: the reward panel opens before its unlock notice.
+        using var game = Driving.GameDriver.AtBuilding(4);
+        var due = game.manager.selectDrawButtons.First(b => b.level == 5 && !game.drawer.isUnlocked(b.entityType, b.prefabId));
+        game.WinToNextLevel();
+        Assert.False(game.drawer.isUnlocked(due.entityType, due.prefabId));
+
+        for (int i = 0; i < 50; i++)
+        {
+            var next = game.manager.GetNextUnlockItem();
+            Assert.NotSame(due, next);
+            if (next != null) Assert.True(next.level > 5);
+        }
+        Assert.All(game.manager._rewardChoicePanel!.rewardChoiceItems.Where(c => c.gameObject.activeInHierarchy && c.data is { isUnlockReward: true }),
+            c => Assert.NotEqual((due.entityType, due.prefabId), (c.data!.entityType, c.data.entityId)));
+    }
 }
