@@ -64,7 +64,7 @@ LEVELS = [
          blocks=["....3", "33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
     dict(name="GoldVault", idea="gold blocks take a beating",
          blocks=["4.....", "4.....", "411111"], units=[u(MULTI, 3, 1, True, 42, 2)]),
-    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", extraAttack=1.3, hard=True,
+    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", extraAttack=1.5, hard=True,
          blocks=["2....2", "222222"], units=[u(CANNON, 1, 1, True, 32, 7), u(ARCHER, 4, 1, True, 32, 6)]),
     dict(name="Hailstorm", idea="rapid gunners fill the air",
          blocks=["1......2", "22222222"], units=[u(RAPID, 2, 1), u(ARCHER, 6, 1, True, 45)]),
