@@ -28,18 +28,19 @@ def u(kind, x, y, boss=False, life=0, attack=0):
 
 
 # One entry per level, in play order: name, what it teaches, block rows (top row first, front = left), units,
-# hard flag, extra difficulty on top of the curve, enemy distance, and optional tnt / swaps. A boss standing high or
-# at the back has a block behind it: the first arrows' push would otherwise throw it off before the fight began.
+# hard flag, extra difficulty on top of the curve, enemy distance, and optional tnt / swaps. Where the bots saw the
+# first arrows' push slide a boss off its tank within the first seconds (up high, at the back end, on a single row),
+# a block stands behind it.
 LEVELS = [
     dict(name="FirstShot", idea="one boss on a plank: shoot it",
-         blocks=["..1", "111"], units=[u(ARCHER, 1, 1, True, 40)]),
+         blocks=["..1", "111"], units=[u(ARCHER, 1, 1, True, 60)]),
     dict(name="WoodWall", idea="a wall in front soaks shots; arrows arc over it",
          blocks=["1...", "1...", "1111"], units=[u(ARCHER, 2, 1, True, 45)]),
     dict(name="Escort", idea="guards shoot too; the boss alone decides the fight",
-         blocks=["2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
+         blocks=["...2", "2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
     dict(name="HighSeat", idea="the boss sits up high: break the blocks under it and it falls",
          blocks=["....2", "...22", "11111"], units=[u(ARCHER, 1, 1, attack=6), u(ARCHER, 3, 2, True, 35)]),
-    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=2.0, extraAttack=3.2, hard=True,
+    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=1.8, extraAttack=2.9, hard=True,
          blocks=["2...2", "2...2", "11111"], units=[u(ARCHER, 1, 1, attack=5), u(ARCHER, 3, 1, True, 42)]),
     dict(name="CannonPost", idea="the cannon: slow, heavy shells", extra=1.3, extraAttack=1.7,
          blocks=["11..2", "22222"], units=[u(CANNON, 2, 1, True, 40)]),
@@ -47,7 +48,7 @@ LEVELS = [
          blocks=["T.....", "T....2", "T22222"], units=[u(ARCHER, 2, 1), u(ARCHER, 4, 1, True, 45)],
          tnt={"life": 6, "radius": 1.6, "damage": 30}),
     dict(name="Bombard", idea="bombers lob shells that burst where they land",
-         blocks=["3....", "33333"], units=[u(BOMBER, 2, 1), u(ARCHER, 4, 1, True, 50)]),
+         blocks=["3....3", "333333"], units=[u(BOMBER, 2, 1), u(ARCHER, 4, 1, True, 50)]),
     dict(name="TwinCrowns", idea="two bosses: both must fall",
          blocks=["1.....", "111111"], units=[u(ARCHER, 1, 1, True, 22, 5), u(ARCHER, 4, 1, True, 22, 5)]),
     dict(name="IronGate", idea="a hard level: iron and a cannon", hard=True,
@@ -60,18 +61,18 @@ LEVELS = [
          tnt={"life": 8, "radius": 1.8, "damage": 35}),
     dict(name="Sawmill", idea="a gate doubles the shots that fly through it; the mounted saw shreds what comes close",
          gates=[{"x": 4.0, "y": 3.5, "height": 3.0, "multiplier": 2}],
-         blocks=["33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
+         blocks=["....3", "33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
     dict(name="GoldVault", idea="gold blocks take a beating",
          blocks=["4.....", "4.....", "411111"], units=[u(MULTI, 3, 1, True, 42, 2)]),
-    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", extraAttack=1.3, hard=True,
+    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", extraAttack=1.5, hard=True,
          blocks=["2....2", "222222"], units=[u(CANNON, 1, 1, True, 32, 7), u(ARCHER, 4, 1, True, 32, 6)]),
     dict(name="Hailstorm", idea="rapid gunners fill the air",
-         blocks=["1......", "2222222"], units=[u(RAPID, 2, 1), u(ARCHER, 6, 1, True, 45)]),
+         blocks=["1......2", "22222222"], units=[u(RAPID, 2, 1), u(ARCHER, 6, 1, True, 45)]),
     dict(name="Ramparts", idea="a double wall", extra=0.9,
          blocks=["2.2...", "2.2...", "111111"], units=[u(BOMBER, 3, 1), u(ARCHER, 5, 1, True, 45)]),
     dict(name="Spinners", idea="the saw thrower's blades pierce several pieces",
          gates=[{"x": 4.5, "y": 3.0, "height": 2.5, "multiplier": 2}],
-         blocks=["222222"], units=[u(THROWER, 1, 1), u(ARCHER, 4, 1, True, 45)]),
+         blocks=[".....2", "222222"], units=[u(THROWER, 1, 1), u(ARCHER, 4, 1, True, 45)]),
     dict(name="Crossfire", idea="shooters at two heights", extra=0.85,
          blocks=["...2...", "...2..2", "1111111"], units=[u(MULTI, 3, 3, attack=2), u(ARCHER, 5, 1, True, 45, 7)]),
     dict(name="BlastFurnace", idea="a hard level: a TNT wall with bombers behind", extra=0.75, hard=True,
@@ -90,12 +91,12 @@ LEVELS = [
          blocks=["3...3.", "3...3.", "333333"], units=[u(LASER, 0, 3, True, 35), u(CANNON, 4, 3, True, 40)]),
     dict(name="Minefield", idea="explosives everywhere",
          gates=[{"x": 4.0, "y": 3.5, "height": 3.0, "multiplier": 3}],
-         blocks=["T.T.T.", "222222"], units=[u(BOMBER, 1, 1), u(RAPID, 3, 1), u(ARCHER, 5, 1, True, 50)],
+         blocks=["T.T.T.2", "2222222"], units=[u(BOMBER, 1, 1), u(RAPID, 3, 1), u(ARCHER, 5, 1, True, 50)],
          tnt={"life": 8, "radius": 1.6, "damage": 30}),
     dict(name="Bastion", idea="a crystal wall", extra=0.6, extraAttack=0.5,
          blocks=["5......", "5......", "3333333"], units=[u(MULTI, 2, 1), u(CANNON, 5, 1, True, 55)]),
     dict(name="Ambush", idea="many guards, one small boss", extra=0.5, extraAttack=0.6,
-         blocks=["3333333"], units=[u(GUNNER, 0, 1), u(ARCHER, 2, 1), u(RAPID, 4, 1), u(ARCHER, 6, 1, True, 40)]),
+         blocks=[".......3", "33333333"], units=[u(GUNNER, 0, 1), u(ARCHER, 2, 1), u(RAPID, 4, 1), u(ARCHER, 6, 1, True, 40)]),
     dict(name="LaserGrid", idea="two lasers", extra=0.6, extraAttack=0.7,
          blocks=["...4..", "..44..", "..44..", "444444"], units=[u(LASER, 1, 1), u(LASER, 2, 3, True, 45)]),
     dict(name="Warlord", idea="a hard level: the last fortress", extra=0.55, extraAttack=0.7, hard=True,
@@ -115,7 +116,9 @@ PLAYER_UNITS = [(-1, 1, 1), (0, 1, 1), (1, 1, 1)]
 
 # The curve, measured with the autoplay bots (content/README.md): enemy life and attack climb steeply up to the KNEE
 # level, where a tank that is never upgraded falls behind, and gently after it, so that an upgraded tank keeps up; the
-# first levels (TEACHING) are eased and hard levels bumped. A level's extra / extraAttack set its own step on top.
+# first levels (TEACHING) shoot back softly but keep the curve's life, so that they are won with what they hand out
+# in a fight long enough to watch, and their loops still hold out against a strong tank; hard levels are bumped. A
+# level's extra / extraAttack set its own step on top.
 LIFE_START, LIFE_GROWTH, LIFE_LATE = 1.6, 1.08, 1.02
 ATTACK_START, ATTACK_GROWTH, ATTACK_LATE = 1.5, 1.09, 1.01
 KNEE = 14
@@ -133,12 +136,11 @@ def climb(index, start, growth, late):
 
 
 def curve(index, level):
-    """Difficulty multipliers of a level: the climb, eased on the teaching levels, a bump on hard levels and a dip
-    after each one."""
+    """Difficulty multipliers of a level: the climb, a softer attack on the teaching levels, a bump on hard levels
+    and a dip after each one."""
     life = climb(index, LIFE_START, LIFE_GROWTH, LIFE_LATE)
     attack = climb(index, ATTACK_START, ATTACK_GROWTH, ATTACK_LATE)
     if index < TEACHING:
-        life *= TEACHING_EASE
         attack *= TEACHING_EASE
     if level.get("hard"):
         life *= HARD_BUMP

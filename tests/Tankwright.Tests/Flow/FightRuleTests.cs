@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 using Xunit;
 
@@ -28,6 +27,21 @@ public class FightRuleTests
         Assert.Equal(FightEndRule.Quiet, verdict!.Value.rule);
         Assert.Equal(won, verdict.Value.won);
         Assert.InRange(verdict.Value.seconds, 0.99f, 1.03f);
+    }
+
+    /// <summary>Pieces that break or fall off leave the tank's sums; they are life lost all the same.</summary>
+    [Fact]
+    public void A_tank_that_lost_most_of_its_pieces_is_not_counted_whole()
+    {
+        var referee = new FightReferee(Rules(quiet: 1f, limit: 100f));
+        referee.Tick(0.02f, Life(100), Life(100));
+        FightVerdict? verdict = null;
+        // Three of the player's four pieces are gone, the last one unhurt; the enemy has 60 of its 100 left.
+        for (int frame = 0; frame < 200 && verdict == null; frame++) verdict = referee.Tick(0.02f, Life(25, 25), Life(60, 100));
+
+        Assert.False(verdict!.Value.won);
+        Assert.Equal(0.25, verdict.Value.player.share, 3);
+        Assert.Equal(0.6, verdict.Value.enemy.share, 3);
     }
 
     [Fact]
@@ -72,7 +86,7 @@ public class FightRuleTests
         f.manager._fightRules = Rules(quiet, limit, countdown: 1f);
         Assert.True(f.ReachBuilding(), name);
         Assert.True(f.PressFight(), name);
-        if (enemyOutOfReach) LiftOutOfReach(f.manager._level!.enemy!);
+        if (enemyOutOfReach) f.LiftEnemyOutOfReach();
 
         bool countdownSeen = false;
         Assert.True(f.RunUntil(() =>
@@ -89,17 +103,6 @@ public class FightRuleTests
         // Never past the limit; a quiet end comes at least the quiet stretch after the start.
         Assert.InRange((double)f.loop.gameFigures["fightSecondsMax"], Math.Min(quiet, limit) - 0.05, limit);
         if (enemyOutOfReach) Assert.Equal(1, f.loop.gameFigures["levelsLost"]);
-    }
-
-    /// <summary>Every part of the enemy hangs still far away, where no shot of the player reaches.</summary>
-    static void LiftOutOfReach(Enemy enemy)
-    {
-        foreach (var body in enemy.gameObject.GetComponentsInChildren<Rigidbody2D>(true))
-        {
-            body.isKinematic = true;
-            body.velocity = Vector2.Zero;
-            body.position += new Vector2(500f, 40f);
-        }
     }
 
     [Fact]

@@ -37,6 +37,17 @@ static class GameSceneFightSteps
         f.Frames(4);
     }
 
+    /// <summary>Every part of the enemy hangs still far away, where no shot of the player reaches.</summary>
+    public static void LiftEnemyOutOfReach(this GameSceneFixture f)
+    {
+        foreach (var body in f.manager._level!.enemy!.gameObject.GetComponentsInChildren<Rigidbody2D>(true))
+        {
+            body.isKinematic = true;
+            body.velocity = Vector2.Zero;
+            body.position += new Vector2(500f, 40f);
+        }
+    }
+
     /// <summary>Taps the FIGHT button; true once the fight runs.</summary>
     public static bool PressFight(this GameSceneFixture f)
     {

@@ -24,7 +24,7 @@ sealed class GameSceneFixture : IDisposable
     /// </param>
     public GameSceneFixture(bool autoplay = false, int? levels = null, int startLevel = 0, int seed = 1, string? dataDir = null,
         bool window = false, AdBehaviour ads = AdBehaviour.Complete, Action<string>? prepareDataDir = null,
-        params (string name, string value)[] switches)
+        BotStrategy bot = BotStrategy.Upgrade, params (string name, string value)[] switches)
     {
         _ownsDataDir = dataDir == null;
         _dataDir = dataDir ?? NewDataDir();
@@ -45,7 +45,7 @@ sealed class GameSceneFixture : IDisposable
             Platform.keyValueStore.SetInt(Manager.LevelNumberKey, startLevel);
             Platform.keyValueStore.Save();
         }
-        var options = new HostOptions { headless = !window, autoplay = autoplay, levels = levels, seed = seed, dataDir = _dataDir, ads = ads };
+        var options = new HostOptions { headless = !window, autoplay = autoplay, levels = levels, seed = seed, dataDir = _dataDir, ads = ads, bot = bot };
         foreach (var (name, value) in switches) options.settings.Add(new KeyValuePair<string, string>(name, value));
         scene = new Scene(seed);
         scene.AddSystem(new Input(input));

@@ -56,6 +56,44 @@ public class MusicTests
         Assert.DoesNotContain(f.log.lines, l => l.kind is Tankwright.Engine.LogKind.Error or Tankwright.Engine.LogKind.Exception);
     }
 
+    /// <summary>The level of the loudest music channel now, in dB; silence when none plays.</summary>
+    static float Loudest(SoundManager sound) =>
+        sound.bgmChannels.Select(c => c.Playing ? c.Volume : sound.silenceDb).DefaultIfEmpty(sound.silenceDb).Max();
+
+    /// <summary>The quietest the music gets while <paramref name="seconds"/> of frames run.</summary>
+    static float QuietestOver(GameSceneFixture f, float seconds)
+    {
+        float quietest = 0f;
+        for (int frame = 0; frame < seconds * 60f; frame++)
+        {
+            f.Frames(1);
+            quietest = Math.Min(quietest, Loudest(Sound(f)));
+        }
+        return quietest;
+    }
+
+    /// <summary>Fades run evenly in decibels: a new loop that started late would leave a near-silent beat.</summary>
+    [Fact]
+    public void A_change_of_loop_leaves_no_silent_beat_between_the_loops()
+    {
+        using var f = new GameSceneFixture();
+        Assert.True(f.ReachBuilding());
+        var sound = Sound(f);
+        SteadyChannel(f, MusicDirector.BuildingMusic);
+        Assert.True(f.RunUntil(() => !sound.IsAnyClipLoading(new[] { MusicDirector.FightMusic }), 2f));
+
+        Assert.True(f.PressFight());
+        float intoFight = QuietestOver(f, 1.5f);
+        f.manager._level!.Complete();
+        float backToBuilding = QuietestOver(f, 4f);
+
+        Assert.True(intoFight > QuietBeatDb, $"into the fight the music fell to {intoFight} dB");
+        Assert.True(backToBuilding > QuietBeatDb, $"back to building the music fell to {backToBuilding} dB");
+    }
+
+    /// <summary>Some 35 dB under the loops' own level: what a listener hears as a gap.</summary>
+    const float QuietBeatDb = -40f;
+
     [Fact]
     public void The_settings_sound_switch_silences_the_music_and_brings_it_back()
     {

@@ -11,6 +11,8 @@ public readonly record struct FightVerdict(FightEndRule rule, float seconds, boo
 /// <summary>
 /// Ends the fights that killing does not: any change of either side's life counts as damage and restarts the quiet
 /// clock; when the quiet clock or the fight clock reaches its limit, the side with the larger share of life left wins.
+/// The share is of the life a side started the fight with: a piece that broke or fell off counts as life lost, so a
+/// tank down to one unhurt unit does not count as whole.
 /// </summary>
 public sealed class FightReferee
 {
@@ -19,6 +21,7 @@ public sealed class FightReferee
     readonly FightRules _rules;
     float _seconds, _quietSeconds;
     TankLife _lastPlayer, _lastEnemy;
+    TankLife _playerStart, _enemyStart;
     bool _started;
 
     public FightReferee(FightRules rules) => _rules = rules;
@@ -31,6 +34,11 @@ public sealed class FightReferee
         _seconds += deltaSeconds;
         _quietSeconds += deltaSeconds;
         if (!_started || player.current != _lastPlayer.current || enemy.current != _lastEnemy.current) _quietSeconds = 0f;
+        if (!_started)
+        {
+            _playerStart = player;
+            _enemyStart = enemy;
+        }
         _started = true;
         _lastPlayer = player;
         _lastEnemy = enemy;
@@ -39,8 +47,15 @@ public sealed class FightReferee
         return null;
     }
 
-    FightVerdict Decide(FightEndRule rule, TankLife player, TankLife enemy) =>
-        new(rule, _seconds, player.share > enemy.share, player, enemy);
+    FightVerdict Decide(FightEndRule rule, TankLife player, TankLife enemy)
+    {
+        var playerLeft = LeftOf(player, _playerStart);
+        var enemyLeft = LeftOf(enemy, _enemyStart);
+        return new(rule, _seconds, playerLeft.share > enemyLeft.share, playerLeft, enemyLeft);
+    }
+
+    /// <summary>The life left now against the most the side had, at the start or since.</summary>
+    static TankLife LeftOf(TankLife now, TankLife start) => new(now.current, Math.Max(now.max, start.max));
 
     float limitLeft => _rules.limitSeconds - _seconds;
     float quietLeft => _rules.quietSeconds - _quietSeconds;

@@ -17,9 +17,13 @@ public sealed class MusicDirector : Behaviour
     /// <summary>The loops' level: with their lower peak it keeps the music well under the effects.</summary>
     public const float MusicVolumeDb = -4f;
 
-    /// <summary>Into the fight quickly, with the horn; back to building slowly, under the result's fanfare or sting.</summary>
-    const float FightFadeOut = 0.6f, FightFadeIn = 0.3f, FightOverlap = 0.3f;
-    const float BuildingFadeOut = 2f, BuildingFadeIn = 1.5f, BuildingOverlap = 0.5f;
+    /// <summary>
+    /// Into the fight quickly, with the horn; back to building slowly, under the result's fanfare or sting. Fades run
+    /// evenly in decibels, so most of a fade is near silence: the new loop starts as the old one begins to fade, or
+    /// the change would sound as a silent beat between the two.
+    /// </summary>
+    const float FightFadeOut = 0.6f, FightFadeIn = 0.3f, FightOverlap = FightFadeOut;
+    const float BuildingFadeOut = 2f, BuildingFadeIn = 1.5f, BuildingOverlap = BuildingFadeOut;
 
     internal Manager? _manager;
     bool _preloaded;

@@ -82,7 +82,16 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>What a keen player does before placing pieces, one errand at a time; true while one still has taps queued.</summary>
     bool KeenErrandsBeforeBuilding(Level level) =>
-        _sections.TryBuyNext(_manager!, level, _input!, _adOffers) || (_shoppedFor != level && Shop(level));
+        UnlocksPending() || _sections.TryBuyNext(_manager!, level, _input!, _adOffers) || (_shoppedFor != level && Shop(level));
+
+    /// <summary>
+    /// The kinds a level opens are announced one notice after another, and the upgrade menu shows them locked until
+    /// then: a keen player waits for them before shopping (for a while: a notice that never comes must not stall it).
+    /// </summary>
+    bool UnlocksPending() =>
+        _levelFrames < MaxUnlockWaitFrames && _manager!.selectDrawButtons.Any(b => b.IsAlive() && b.IsPendingUnlock);
+
+    const int MaxUnlockWaitFrames = 600;
 
     /// <summary>What a keen player does once the pieces stand, before the fight; true while one still has taps queued.</summary>
     bool KeenErrandsAfterBuilding(Level level) => Merge(level);
@@ -99,15 +108,15 @@ public sealed class AutoplayBot : Behaviour
     }
 
     /// <summary>
-    /// One step of merging: while merging is on and two equal units stand on the tank, a tap on the first opens the
-    /// merge popup and a tap on its MERGE button merges it with its nearest partner. False once nothing is left to
-    /// merge (or the popup did not answer).
+    /// One step of merging: while merging is offered and two equal units stand on the tank, a tap on the first opens
+    /// the merge popup and a tap on its MERGE button merges it with its nearest partner. A tap picks a unit up only
+    /// where pieces may be dragged. False once nothing is left to merge (or the popup did not answer).
     /// </summary>
     bool Merge(Level level)
     {
         var drawer = level.drawer;
         var camera = Camera.Main(scene);
-        if (!AbTest.useMerge || drawer == null || camera == null || ++_mergeSteps > MaxMergeSteps) return false;
+        if (!AbTest.useDrag || drawer is not { isMergeAvailable: true } || camera == null || ++_mergeSteps > MaxMergeSteps) return false;
         var popup = drawer.mergePopup;
         if (popup != null && popup.isVisible && popup.mergePartner != null && popup.mergeButton != null)
         {
