@@ -14,14 +14,13 @@ public static class UnitTemplateBuilder
     /// <summary>Room between the life bars of neighbouring units, in world units.</summary>
     const float BarGap = 0.12f;
     public const float BossScale = 1.3f;
-    /// <summary>Depth of the turret's deepest part, its trim ring.</summary>
-    const float TurretDepth = 0.42f;
     /// <summary>
-    /// The look stands with its back on a block's front face (a block is a cell deep, centred on the tank's plane), so a
-    /// unit sharing a cell with a block shows as mounted on that armour instead of hidden inside it. Only the look moves:
-    /// the unit's body, collider and cell stay on the plane.
+    /// The look's centre lies on a block's front face (a block is a cell deep, centred on the tank's plane), so every face
+    /// the camera sees of a turret that shares its cell with a block stands out of that armour instead of hiding inside
+    /// it. Only the look moves: the unit's body, collider and cell stay on the plane, and a carried piece still passes
+    /// in front of the placed ones.
     /// </summary>
-    public const float LookDepth = -(CellSize + TurretDepth) * 0.5f;
+    const float LookDepth = -CellSize * 0.5f;
     /// <summary>The life bar floats this far in front of the look's centre, clear of the barrel and the crown.</summary>
     const float BarDepth = -0.4f;
     static readonly Material Look = new("UnitLook", Color.White);
@@ -150,7 +149,7 @@ public static class UnitTemplateBuilder
         float baseTop = -h * 0.5f + h * 0.35f;
 
         mesh.Append(Mesh.BevelledBox(new Vector3(w, h * 0.35f, 0.4f), 0.04f, side), Matrix.CreateTranslation(0f, -h * 0.5f + h * 0.175f, 0f), Color.White);
-        mesh.Append(Mesh.Box(new Vector3(w * 1.02f, h * 0.06f, TurretDepth), boss ? LookColors.Gold : trim), Matrix.CreateTranslation(0f, baseTop, 0f), Color.White);
+        mesh.Append(Mesh.Box(new Vector3(w * 1.02f, h * 0.06f, 0.42f), boss ? LookColors.Gold : trim), Matrix.CreateTranslation(0f, baseTop, 0f), Color.White);
         AppendBody(mesh, design.body, kind, w, h, baseTop);
 
         float barrelLength = w * 0.55f;

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Tankwright.Engine;
+using Tankwright.Scenes;
 using Tankwright.Tests.Driving;
 using Xunit;
 
@@ -11,24 +12,36 @@ public class SharedCellLookTests
 {
     static readonly GridCell Shared = new(0, 4);
 
+    static float Depth(Camera camera, Vector3 at) => Vector3.Dot(at - camera.transform.position, camera.transform.forward);
+
     /// <summary>The nearest and farthest a renderer's drawing reaches along the camera's view.</summary>
     static (float near, float far) Reach(Camera camera, Renderer renderer)
     {
-        var depths = renderer.bounds.GetCorners()
-            .Select(c => Vector3.Dot(c - camera.transform.position, camera.transform.forward)).ToList();
+        var depths = renderer.bounds.GetCorners().Select(c => Depth(camera, c)).ToList();
         return (depths.Min(), depths.Max());
     }
 
     static MeshRenderer LookOf(GridUnit unit) => unit.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!;
 
-    /// <summary>The whole turret is nearer the camera than the armour's front face, and its life bar nearer still.</summary>
+    /// <summary>How deep the farthest face of the turret that turns toward the camera lies.</summary>
+    static float DeepestSeenFace(Camera camera, GridUnit unit)
+    {
+        var look = LookOf(unit);
+        var world = look.transform.localToWorldMatrix;
+        return look.mesh!.vertices
+            .Where(v => Vector3.Dot(Vector3.TransformNormal(v.normal, world), camera.transform.forward) < 0f)
+            .Max(v => Depth(camera, Vector3.Transform(v.position, world)));
+    }
+
+    static float ArmourFace(Camera camera, Block armour) => Reach(camera, armour.GetComponent<MeshRenderer>()!).near;
+
+    /// <summary>Every face of the turret the camera sees is nearer than the armour's front face, its life bar nearer still.</summary>
     static void AssertShownOn(Camera camera, GridUnit unit, Block armour, string when)
     {
-        var look = Reach(camera, LookOf(unit));
-        var face = Reach(camera, armour.GetComponent<MeshRenderer>()!).near;
-        Assert.True(look.far <= face + 1e-4f, $"{when}: the turret reaches {look.far:0.###} deep, behind the armour's face at {face:0.###}");
+        float seen = DeepestSeenFace(camera, unit), face = ArmourFace(camera, armour);
+        Assert.True(seen < face, $"{when}: a face of the turret lies {seen:0.###} deep, behind the armour's face at {face:0.###}");
         foreach (var bar in unit.transform.Find("LifeBar")!.gameObject.GetComponentsInChildren<MeshRenderer>())
-            Assert.True(Reach(camera, bar).far < look.near, $"{when}: the life bar is not in front of the turret");
+            Assert.True(Reach(camera, bar).far < Reach(camera, LookOf(unit)).near, $"{when}: the life bar is not in front of the turret");
     }
 
     [Theory]
@@ -63,10 +76,31 @@ public class SharedCellLookTests
         game.Tap(game.manager.startFightButton!);
         game.Frames(10);
         var tanks = new Container[] { game.drawer, game.level.enemy! };
-        var faces = tanks.SelectMany(t => t.blockValues).Select(b => Reach(game.camera, b.GetComponent<MeshRenderer>()!).near).ToList();
+        var faces = tanks.SelectMany(t => t.blockValues).Select(b => ArmourFace(game.camera, b)).ToList();
         var units = tanks.SelectMany(t => t.unitValues).Where(u => u.IsAlive()).Distinct().ToList();
         Assert.NotEmpty(faces);
         Assert.Contains(units, u => u!.gameObject.layer == Layers.Enemy);
-        Assert.All(units, u => Assert.True(Reach(game.camera, LookOf(u!)).far <= faces.Min() + 1e-4f, u!.name));
+        Assert.All(units, u => Assert.True(DeepestSeenFace(game.camera, u!) < faces.Min(), u!.name));
+    }
+
+    [Fact]
+    public void Every_kind_on_either_side_boss_or_not_shows_all_its_faces_in_front_of_armour_in_its_cell()
+    {
+        using var game = GameDriver.AtBuilding(1, ("isRogueLite", "false"));
+        var camera = game.camera;
+        var armour = game.drawer.blockValues.First();
+        float face = ArmourFace(camera, armour) - Depth(camera, armour.transform.position);
+        var library = new UnitTemplateLibrary(game.scene);
+        var kinds = Enumerable.Range(1, UnitRoster.Load()!.kinds.Length).ToList();
+        var templates = kinds.SelectMany(k => new[] { UnitSide.Player, UnitSide.Enemy }.SelectMany(side => new[]
+            {
+                library.Get(k, side), library.Get(k, side, boss: true), library.Alternative(k, side),
+            })).OfType<GridUnit>().ToList();
+        Assert.True(kinds.Count > 1 && templates.Count >= kinds.Count * 4, $"{templates.Count} templates of {kinds.Count} kinds");
+        Assert.All(templates, unit =>
+        {
+            float seen = DeepestSeenFace(camera, unit) - Depth(camera, unit.transform.position);
+            Assert.True(seen < face, $"{unit.name}: a face it shows lies {seen:0.###} off the tank's plane, not in front of the armour's face at {face:0.###}");
+        });
     }
 }
