@@ -78,15 +78,16 @@ public static class Program
     /// <summary>A real window; the scene is built once the graphics device exists, so its looks get textures.</summary>
     static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck)
     {
-        // The bot drives the game through synthetic touches even in a window, so its runs match headless ones.
-        var desktopInput = options.autoplay ? null : new DesktopInputSource();
-        AddInput(scene, (IInputSource?)desktopInput ?? new SyntheticInputSource(WindowWidth, WindowHeight));
         var settings = new DesktopHostSettings
         {
             title = "Tankwright", width = WindowWidth, height = WindowHeight,
             screenshotPath = options.screenshotPath, screenshotEvery = options.screenshotEvery ?? 0,
         };
         using var host = new DesktopHost(scene, loop.RunFrame, settings);
+        // The bot drives the game through synthetic touches even in a window, so its runs match headless ones.
+        using var desktopInput = options.autoplay ? null : new DesktopInputSource();
+        AddInput(scene, (IInputSource?)desktopInput ?? new SyntheticInputSource(WindowWidth, WindowHeight));
+        desktopInput?.Listen(host.Window);
         using var world = new WorldRenderPass();
         using var ui = new UiDrawPass(UiFonts.Load(UiFonts.DefaultFontPath));
         host.AddDrawPass(world);

@@ -14,6 +14,15 @@ public static class UnitTemplateBuilder
     /// <summary>Room between the life bars of neighbouring units, in world units.</summary>
     const float BarGap = 0.12f;
     public const float BossScale = 1.3f;
+    /// <summary>
+    /// The look's centre lies on a block's front face (a block is a cell deep, centred on the tank's plane), so every face
+    /// the camera sees of a turret that shares its cell with a block stands out of that armour instead of hiding inside
+    /// it. Only the look moves: the unit's body, collider and cell stay on the plane, and a carried piece still passes
+    /// in front of the placed ones.
+    /// </summary>
+    const float LookDepth = -CellSize * 0.5f;
+    /// <summary>The life bar floats this far in front of the look's centre, clear of the barrel and the crown.</summary>
+    const float BarDepth = -0.4f;
     static readonly Material Look = new("UnitLook", Color.White);
     static readonly Material BarLook = new("LifeBarLook", Color.White) { unlit = true };
     static readonly Mesh BarBack = Mesh.Quad(Vector2.One, new Color(20, 22, 28));
@@ -122,7 +131,7 @@ public static class UnitTemplateBuilder
     static MeshRenderer AddLook(Scene scene, GameObject root, UnitDesign design, Vector2 angle, bool enemy, bool boss, Vector2 extent)
     {
         var visual = scene.CreateObject("Body", root.transform);
-        visual.transform.localPosition = new Vector3((extent - new Vector2(CellSize)) * 0.5f, 0f);
+        visual.transform.localPosition = new Vector3((extent - new Vector2(CellSize)) * 0.5f, LookDepth);
         var renderer = visual.AddComponent<MeshRenderer>();
         renderer.material = Look;
         renderer.mesh = TurretMesh(design, angle, enemy, boss, extent);
@@ -198,7 +207,7 @@ public static class UnitTemplateBuilder
         // so the bars of units side by side read as one each instead of running into one long bar.
         float width = Math.Min(extent.X, 0.9f) - BarGap;
         var bar = scene.CreateObject("LifeBar", root.transform);
-        bar.transform.localPosition = new Vector3((extent.X - CellSize) * 0.5f, extent.Y - CellSize * 0.5f + 0.16f, -0.4f);
+        bar.transform.localPosition = new Vector3((extent.X - CellSize) * 0.5f, extent.Y - CellSize * 0.5f + 0.16f, LookDepth + BarDepth);
         // One quad per colour for every unit kind, sized by scale, so all life bars draw in three calls.
         var back = scene.CreateObject("Back", bar.transform).AddComponent<MeshRenderer>();
         back.transform.localScale = new Vector3(width + 0.04f, 0.15f, 1f);
