@@ -40,7 +40,7 @@ LEVELS = [
          blocks=["...2", "2222"], units=[u(ARCHER, 0, 1), u(ARCHER, 2, 1, True, 40)]),
     dict(name="HighSeat", idea="the boss sits up high: break the blocks under it and it falls",
          blocks=["....2", "...22", "11111"], units=[u(ARCHER, 1, 1, attack=6), u(ARCHER, 3, 2, True, 35)]),
-    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=1.8, extraAttack=2.9, hard=True,
+    dict(name="StoneKeep", idea="a hard level: a tougher boss behind stone", extra=1.8, extraAttack=2.9, hard=True, loopEase=0.6,
          blocks=["2...2", "2...2", "11111"], units=[u(ARCHER, 1, 1, attack=5), u(ARCHER, 3, 1, True, 42)]),
     dict(name="CannonPost", idea="the cannon: slow, heavy shells", extra=1.3, extraAttack=1.7,
          blocks=["11..2", "22222"], units=[u(CANNON, 2, 1, True, 40)]),
@@ -64,7 +64,7 @@ LEVELS = [
          blocks=["....3", "33333"], units=[u(SAW, 0, 1), u(ARCHER, 3, 1, True, 60)]),
     dict(name="GoldVault", idea="gold blocks take a beating",
          blocks=["4.....", "4.....", "411111"], units=[u(MULTI, 3, 1, True, 42, 2)]),
-    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", extraAttack=1.5, hard=True,
+    dict(name="Citadel", idea="a hard level: two bosses on a stone keep", extraAttack=1.5, hard=True, loopEase=0.6,
          blocks=["2....2", "222222"], units=[u(CANNON, 1, 1, True, 32, 7), u(ARCHER, 4, 1, True, 32, 6)]),
     dict(name="Hailstorm", idea="rapid gunners fill the air",
          blocks=["1......2", "22222222"], units=[u(RAPID, 2, 1), u(ARCHER, 6, 1, True, 45)]),
@@ -127,8 +127,10 @@ HARD_BUMP = 1.2
 # The Hard table: life multipliers this much above Default's, attack by half that step.
 HARD_SCALE = 1.2
 # Loop increments (unit life, attack, block life per completed loop): a tank that beat the last level still has to
-# work through the first ones again.
-DEFAULT_LOOP, HARD_LOOP = (2.5, 1.2, 2.5), (3.5, 1.5, 3.5)
+# work through the first ones again, but it grows only by upgrades bought with a level's few coins, so a loop adds
+# about what the upgrades of one loop add; much more and the second loop's first hard level is a wall for good. The
+# levels that stop a tank that is never upgraded (loopEase) step up less per loop, so they stay a hurdle, not a wall.
+DEFAULT_LOOP, HARD_LOOP = (1.0, 0.5, 1.0), (1.2, 0.6, 1.2)
 
 
 def climb(index, start, growth, late):
@@ -190,18 +192,22 @@ def level_record(index, level):
     }
 
 
-def table_row(index, level, scale):
+def table_row(index, level, scale, loop):
     hp, attack, block = curve(index, level)
     row = {"loadPath": f"Levels/Level{index + 1}", "guid": level["name"],
            "unitHpMultiplier": round(hp * scale, 2), "unitAttackMultiplier": round(attack * (1 + (scale - 1) / 2), 2),
            "blockHpMultiplier": round(block * scale, 2), "isHard": bool(level.get("hard"))}
+    if "loopEase" in level:
+        row.update({"overrideLoopMultipliers": True, "loopUnitHpIncrement": round(loop[0] * level["loopEase"], 2),
+                    "loopAttackIncrement": round(loop[1] * level["loopEase"], 2),
+                    "loopBlockHpIncrement": round(loop[2] * level["loopEase"], 2)})
     return row
 
 
 def table(scale, loop):
     return {"_loopUnitHpIncrement": loop[0], "_loopAttackIncrement": loop[1], "_loopBlockHpIncrement": loop[2],
             "_masterdataSuffixOverride": "",
-            "_levelMetaDataList": [table_row(i, level, scale) for i, level in enumerate(LEVELS)]}
+            "_levelMetaDataList": [table_row(i, level, scale, loop) for i, level in enumerate(LEVELS)]}
 
 
 def write(path, data, comment=None):
