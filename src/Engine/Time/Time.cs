@@ -50,6 +50,9 @@ public sealed class Time
         frameCount++;
     }
 
+    /// <summary>Drops the part of a fixed step already gathered, so the next steps fall at the same frames from here on.</summary>
+    public void RestartFixedSteps() => _accumulator = 0;
+
     /// <summary>Takes one fixed step from the accumulator if one is due; sets deltaTime to the step while inside it.</summary>
     public bool TryBeginFixedStep()
     {

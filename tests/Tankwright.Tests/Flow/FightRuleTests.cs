@@ -105,6 +105,26 @@ public class FightRuleTests
         if (enemyOutOfReach) Assert.Equal(1, f.loop.gameFigures["levelsLost"]);
     }
 
+    /// <summary>Physics steps at 50 Hz against 60 Hz frames: a fight begun a frame later must not step differently.</summary>
+    [Fact]
+    public void A_fight_plays_the_same_however_many_frames_came_before_it()
+    {
+        double Fight(int idleFrames)
+        {
+            using var f = new GameSceneFixture();
+            Assert.True(f.ReachBuilding());
+            f.Frames(idleFrames);
+            Assert.True(f.PressFight());
+            Assert.True(f.RunUntil(() => f.manager._level!.state == Level.LevelState.Result, 30f));
+            f.Frames(2);
+            return (double)f.loop.gameFigures["fightSecondsMax"];
+        }
+
+        double first = Fight(0);
+        Assert.Equal(first, Fight(1));
+        Assert.Equal(first, Fight(2));
+    }
+
     [Fact]
     public void The_notice_is_gone_when_the_next_level_is_prepared()
     {

@@ -111,6 +111,8 @@ public class Level : Tarnfeld.Plinthcast.Level, ITankEditorLevel, IBattleLevel
             return;
         }
         SetupCameraTargets(_enemy);
+        // A fight plays the same from its first frame on, however long the screens and ads before it took.
+        time.RestartFixedSteps();
         var body = _drawer?.tankRigidbody;
         if (body != null)
         {
