@@ -135,13 +135,15 @@ public sealed class FrameLoop
     }
 
     /// <summary>
-    /// Takes one shown frame's figures from the host. The first one marks the end of start-up; a frame that saved a
-    /// screenshot is left out of every per-frame figure, since saving is no part of the game.
+    /// Takes one shown frame's figures from the host. The first one marks the end of start-up and belongs to it (its
+    /// draw makes the window's drawing resources); it and a frame that saved a screenshot are left out of every
+    /// per-frame figure, since neither is a frame of the game's play.
     /// </summary>
     public void AddShownFrame(FrameTiming timing)
     {
-        if (_startupSeconds == 0) _startupSeconds = ProcessAgeSeconds();
-        if (timing.screenshotSaved)
+        bool first = _startupSeconds == 0;
+        if (first) _startupSeconds = ProcessAgeSeconds();
+        if (first || timing.screenshotSaved)
         {
             _leaveOutPendingFrame = true;
             return;

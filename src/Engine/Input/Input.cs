@@ -49,7 +49,7 @@ public sealed class Input : SceneSystem
     /// <summary>Wheel notches this frame (positive away from the user).</summary>
     public float mouseScrollDelta => _current.wheelDelta / WheelUnitsPerNotch;
     public int touchCount => _touches.Count;
-    public IReadOnlyList<Touch> touches => _touches;
+    public ListView<Touch> touches => new(_touches);
     public float pinchDelta { get; private set; }
     /// <summary>True while a two-finger or Ctrl + drag pinch is under way (a wheel step is a pinch of one frame).</summary>
     public bool pinching { get; private set; }

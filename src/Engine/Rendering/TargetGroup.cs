@@ -55,7 +55,12 @@ public sealed class TargetGroup : Behaviour
 
     public bool IsMember(Transform member) => FindMember(member) >= 0;
 
-    public int FindMember(Transform member) => _targets.FindIndex(t => t.target == member);
+    public int FindMember(Transform member)
+    {
+        for (int i = 0; i < _targets.Count; i++)
+            if (_targets[i].target == member) return i;
+        return -1;
+    }
 
     /// <summary>True when a target counts: positive weight, alive and active.</summary>
     public static bool Counts(in Target t) =>

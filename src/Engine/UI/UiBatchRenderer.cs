@@ -31,6 +31,8 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
     bool _warnedNoFont;
     readonly List<float> _indents = new();
     readonly StringBuilder _line = new();
+    // Each rich text keeps its parsed runs while it lives, instead of being parsed again in every frame.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, RichTextLayout> _richLayouts = new();
 
     public UiBatchRenderer(GraphicsDevice device)
     {
@@ -109,8 +111,9 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
         if (scale <= 0 || text.fontSize <= 0) return;
         float pixelSize = Math.Max(1f, MathF.Round(text.fontSize * scale));
         var sized = font.GetFont(pixelSize);
-        bool rich = RichText.HasMarkup(text.text);
-        string shown = rich ? RichText.Strip(text.text) : text.text;
+        var rich = RichText.HasMarkup(text.text) ? _richLayouts.GetOrCreateValue(text) : null;
+        rich?.Update(text.text, context.color);
+        string shown = rich?.plain ?? text.text;
         var measured = sized.MeasureString(shown, lineSpacing: text.lineSpacing * scale);
         float fitted = text.FittedPixelSize(pixelSize, measured, context.rect.size * scale);
         if (fitted < pixelSize)
@@ -134,12 +137,12 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
                 DrawPlainOrRich(sized, text.text, rich, offset, outline, text.lineSpacing * scale, recolour: false);
             }
         }
-        DrawPlainOrRich(sized, text.text, rich, Vector2.Zero, rich ? context.color : Premultiply(context.color), text.lineSpacing * scale, recolour: true);
+        DrawPlainOrRich(sized, text.text, rich, Vector2.Zero, rich != null ? context.color : Premultiply(context.color), text.lineSpacing * scale, recolour: true);
     }
 
-    void DrawPlainOrRich(SpriteFontBase font, string text, bool rich, Vector2 origin, Color color, float lineSpacing, bool recolour)
+    void DrawPlainOrRich(SpriteFontBase font, string text, RichTextLayout? rich, Vector2 origin, Color color, float lineSpacing, bool recolour)
     {
-        if (rich) DrawRuns(font, text, origin, color, lineSpacing, recolour);
+        if (rich != null) DrawRuns(font, rich, origin, color, lineSpacing, recolour);
         else if (_indents.Count > 0) DrawLines(font, text, origin, color, lineSpacing);
         else font.DrawText(this, text, origin, color, lineSpacing: lineSpacing);
     }
@@ -166,25 +169,26 @@ public sealed class UiBatchRenderer : IUiRenderer, IFontStashRenderer2, IDisposa
     }
 
     /// <summary>Text with colour tags, run by run; the outline pass keeps its own colour.</summary>
-    void DrawRuns(SpriteFontBase font, string markup, Vector2 origin, Color color, float lineSpacing, bool recolour)
+    void DrawRuns(SpriteFontBase font, RichTextLayout layout, Vector2 origin, Color color, float lineSpacing, bool recolour)
     {
         int line = 0;
         float x = Indent(0), y = 0;
         float lineHeight = font.LineHeight + lineSpacing;
-        RichText.Parse(markup, color, run =>
+        for (int i = 0; i < layout.runCount; i++)
         {
+            var run = layout.Run(i);
             if (run.lineBreak)
             {
                 x = Indent(++line);
                 y += lineHeight;
-                return;
+                continue;
             }
-            string part = markup.Substring(run.start, run.length);
-            // Tag colours already carry the text's alpha.
+            string part = layout.Part(i);
+            // Tag colours already carry the text's alpha; the outline pass keeps its own colour.
             var runColor = recolour ? Premultiply(run.color) : color;
             font.DrawText(this, part, origin + new Vector2(x, y), runColor);
             x += font.MeasureString(part).X;
-        });
+        }
     }
 
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,

@@ -31,7 +31,7 @@ public class Container : Behaviour
     public static event Action<BlockGroup>? groupBrokenOff;
 
     public Vector2 gridSize => _gridSize;
-    public IReadOnlyList<BlockGroup> blockGroups => _blockGroups;
+    public ListView<BlockGroup> blockGroups => new(_blockGroups);
     public IReadOnlyDictionary<GridCell, Block> blocks => _blocks;
     public IReadOnlyDictionary<GridCell, GridUnit?> units => _units;
     // The same pieces for per-frame walks: through the read-only interfaces each foreach would box its enumerator.

@@ -26,6 +26,9 @@ public partial class Drawer
     HashSet<PiecePlace>? _stepLayout;
     Dictionary<(EntityType, int), int>? _stepRestCounts;
     int _stepCoins;
+    // Layouts and counts of gestures that changed nothing, taken again by the next ones.
+    readonly Stack<HashSet<PiecePlace>> _spareLayouts = new();
+    readonly Stack<Dictionary<(EntityType, int), int>> _spareCounts = new();
 
     /// <summary>A step may be taken back only while building and while no gesture is under way.</summary>
     bool canReplay => !isFightStarted && !_pointerHeld && !isPieceDragPending && _stepLayout == null;
@@ -49,8 +52,17 @@ public partial class Drawer
         _stepRestCounts = null;
         if (before == null || restBefore == null) return;
         var after = CurrentLayout();
-        if (after.SetEquals(before)) return;
-        _undoSteps.Add(new BuildStep { before = before, after = after, restChange = RestChange(restBefore, CurrentRestCounts()), coinChange = _stepCoins });
+        if (after.SetEquals(before))
+        {
+            _spareLayouts.Push(before);
+            _spareLayouts.Push(after);
+            _spareCounts.Push(restBefore);
+            return;
+        }
+        var restAfter = CurrentRestCounts();
+        _undoSteps.Add(new BuildStep { before = before, after = after, restChange = RestChange(restBefore, restAfter), coinChange = _stepCoins });
+        _spareCounts.Push(restBefore);
+        _spareCounts.Push(restAfter);
         _redoSteps.Clear();
     }
 
@@ -98,7 +110,8 @@ public partial class Drawer
 
     HashSet<PiecePlace> CurrentLayout()
     {
-        var layout = new HashSet<PiecePlace>();
+        var layout = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new HashSet<PiecePlace>();
+        layout.Clear();
         foreach (var (cell, block) in _blocks)
             if (block.IsAlive()) layout.Add(new PiecePlace(EntityType.Block, block.id, cell, 1));
         foreach (var (cell, unit) in _units)
@@ -108,7 +121,8 @@ public partial class Drawer
 
     Dictionary<(EntityType, int), int> CurrentRestCounts()
     {
-        var counts = new Dictionary<(EntityType, int), int>();
+        var counts = _spareCounts.Count > 0 ? _spareCounts.Pop() : new Dictionary<(EntityType, int), int>();
+        counts.Clear();
         foreach (var (id, count) in _unitRestCounts) counts[(EntityType.Unit, id)] = count;
         foreach (var (id, count) in _blockRestCounts) counts[(EntityType.Block, id)] = count;
         return counts;
@@ -117,11 +131,10 @@ public partial class Drawer
     static Dictionary<(EntityType, int), int> RestChange(Dictionary<(EntityType, int), int> before, Dictionary<(EntityType, int), int> after)
     {
         var change = new Dictionary<(EntityType, int), int>();
-        foreach (var key in before.Keys.Union(after.Keys))
-        {
-            int delta = after.GetValueOrDefault(key) - before.GetValueOrDefault(key);
-            if (delta != 0) change[key] = delta;
-        }
+        foreach (var (key, count) in before)
+            if (after.GetValueOrDefault(key) != count) change[key] = after.GetValueOrDefault(key) - count;
+        foreach (var (key, count) in after)
+            if (count != 0 && !before.ContainsKey(key)) change[key] = count;
         return change;
     }
 
@@ -139,9 +152,12 @@ public partial class Drawer
                 _currentBlockCount--;
             }
         }
-        foreach (var place in target.Where(p => p.type == EntityType.Unit && !current.Contains(p)))
-            DrawRecord(new UserTankUnitData { unitId = place.id, gridPosition = place.cell, mergeTier = place.tier });
-        foreach (var place in target.Where(p => p.type == EntityType.Block && !current.Contains(p)))
-            DrawRecord(new UserTankBlockData { blockId = place.id, gridPosition = place.cell });
+        foreach (var place in target)
+            if (place.type == EntityType.Unit && !current.Contains(place))
+                DrawRecord(new UserTankUnitData { unitId = place.id, gridPosition = place.cell, mergeTier = place.tier });
+        foreach (var place in target)
+            if (place.type == EntityType.Block && !current.Contains(place))
+                DrawRecord(new UserTankBlockData { blockId = place.id, gridPosition = place.cell });
+        _spareLayouts.Push(current);
     }
 }

@@ -120,16 +120,20 @@ public sealed class AutoplayBot : Behaviour
         var popup = drawer.mergePopup;
         if (popup != null && popup.isVisible && popup.mergePartner != null && popup.mergeButton != null)
         {
-            Tap(() => ScreenPoint(camera, popup.mergeButtonWorldPosition));
+            TapMergeButton(camera, popup);
             _input!.Wait(ScreenFrames);
             return true;
         }
         var unit = drawer.FindFirstMergeableUnit();
         if (unit == null) return false;
-        Tap(() => ScreenPoint(camera, unit.transform.position));
+        TapWorld(camera, unit.transform);
         _input!.Wait(ScreenFrames);
         return true;
     }
+
+    void TapMergeButton(Camera camera, MergePopup popup) => Tap(() => ScreenPoint(camera, popup.mergeButtonWorldPosition));
+
+    void TapWorld(Camera camera, Transform target) => Tap(() => ScreenPoint(camera, target.position));
 
     int _mergeSteps;
     const int MaxMergeSteps = 12;
@@ -144,15 +148,14 @@ public sealed class AutoplayBot : Behaviour
         var fight = _manager!.startFightButton;
         if (fight == null || !fight.gameObject.activeInHierarchy) return;
         var popup = level.drawer?.mergePopup;
-        if (popup != null && popup.isVisible)
-        {
-            var camera = Camera.Main(scene);
-            Tap(() => camera == null ? Vector2.Zero : new Vector2(camera.pixelWidth * 0.5f, camera.pixelHeight * SkyHeight));
-        }
+        if (popup != null && popup.isVisible) TapSky(Camera.Main(scene));
         _input!.Wait(ScreenFrames);
-        Tap(() => ScreenCentre(fight));
+        TapCentre(fight);
         _input.Wait(ScreenFrames);
     }
+
+    void TapSky(Camera? camera) =>
+        Tap(() => camera == null ? Vector2.Zero : new Vector2(camera.pixelWidth * 0.5f, camera.pixelHeight * SkyHeight));
 
     const float SkyHeight = 0.8f;
 
@@ -161,13 +164,20 @@ public sealed class AutoplayBot : Behaviour
     {
         var panel = _manager!.rewardChoicePanel;
         if (panel == null || !panel.gameObject.activeInHierarchy) return false;
-        var card = panel.rewardChoiceItems.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data != null
-            && (!c.data.forceRewardAd || _adOffers?.MayChooseAdOffer() == true));
+        var card = FirstTakeableCard(panel);
         if (card == null) return false;
         if (card.data!.forceRewardAd) _adOffers?.OfferChosen();
-        Tap(() => ScreenCentre(card));
+        TapCentre(card);
         _input!.Wait(30);
         return true;
+    }
+
+    RewardChoiceItem? FirstTakeableCard(RewardChoicePanel panel)
+    {
+        foreach (var c in panel.rewardChoiceItems)
+            if (c.gameObject.activeInHierarchy && c.data != null && (!c.data.forceRewardAd || _adOffers?.MayChooseAdOffer() == true))
+                return c;
+        return null;
     }
 
     /// <summary>Taps the unlock notice's OK while it shows.</summary>
@@ -175,9 +185,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var notice = _manager!._unlockNotificationPanel;
         if (notice == null || !notice.isShowing || notice._okButton == null) return false;
-        var ok = notice._okButton;
-        Tap(() => ScreenCentre(ok));
-        _input!.Wait(ScreenFrames);
+        TapAndWait(notice._okButton);
         return true;
     }
 
@@ -309,9 +317,12 @@ public sealed class AutoplayBot : Behaviour
     void TapAndWait(Behaviour? control)
     {
         if (control == null) return;
-        Tap(() => ScreenCentre(control));
+        TapCentre(control);
         _input!.Wait(ScreenFrames);
     }
+
+    // A method of its own, so that callers that return before tapping create no closure.
+    void TapCentre(Behaviour control) => Tap(() => ScreenCentre(control));
 
     /// <summary>The palette buttons of one mode that can be chosen, the later (stronger) kinds first.</summary>
     IEnumerable<SelectDrawButton> PieceButtons(DrawMode mode) =>
@@ -325,7 +336,7 @@ public sealed class AutoplayBot : Behaviour
         // The palette scrolls its button into view, as it does for a player who swipes it there.
         _input!.Enqueue(button.ScrollToThis);
         _input.Wait(20);
-        Tap(() => ScreenCentre(button));
+        TapCentre(button);
         _input.Wait(2);
         foreach (var cell in cells) TapCell(drawer, camera, cell, button);
     }

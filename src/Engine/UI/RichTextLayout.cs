@@ -1,0 +1,38 @@
+using Microsoft.Xna.Framework;
+
+namespace Tankwright.Engine;
+
+/// <summary>
+/// One markup text taken apart: its plain reading and its coloured runs with their strings. It is parsed again only
+/// when the text or its base colour changes, so that a rich text drawn every frame allocates nothing.
+/// </summary>
+internal sealed class RichTextLayout
+{
+    readonly List<RichText.Run> _runs = new();
+    readonly List<string> _parts = new();
+    string? _source;
+    Color _baseColor;
+
+    public string plain { get; private set; } = "";
+    public int runCount => _runs.Count;
+
+    public RichText.Run Run(int index) => _runs[index];
+
+    /// <summary>The characters of run <paramref name="index"/> (empty for a line break).</summary>
+    public string Part(int index) => _parts[index];
+
+    public void Update(string source, Color baseColor)
+    {
+        if (ReferenceEquals(source, _source) && baseColor == _baseColor) return;
+        _source = source;
+        _baseColor = baseColor;
+        _runs.Clear();
+        _parts.Clear();
+        RichText.Parse(source, baseColor, run =>
+        {
+            _runs.Add(run);
+            _parts.Add(run.lineBreak ? "" : source.Substring(run.start, run.length));
+        });
+        plain = RichText.Strip(source);
+    }
+}
