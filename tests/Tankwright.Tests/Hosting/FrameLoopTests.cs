@@ -148,14 +148,15 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Present_counts_into_frame_time_and_a_screenshot_frame_is_left_out_of_every_figure()
+    public void Present_counts_into_frame_time_and_the_first_drawn_frame_and_a_screenshot_frame_are_left_out_of_every_figure()
     {
         var scene = new Scene();
         var loop = new FrameLoop(scene, new HostOptions()) { fighting = true };
         var allocator = scene.CreateObject("a").AddComponent<Allocator>();
         for (int i = 0; i < 10; i++)
         {
-            allocator.bytes = i == 4 ? 4_000_000 : 1_000;
+            // The first drawn frame makes the window's drawing resources: start-up, not a frame of play.
+            allocator.bytes = i is 0 or 4 ? 4_000_000 : 1_000;
             loop.RunFrame(Frame);
             loop.AddShownFrame(new FrameTiming(i + 1, 0, 2, i == 4 ? 900 : 8, i == 4 ? 500 : 10 + i) { screenshotSaved = i == 4 });
         }

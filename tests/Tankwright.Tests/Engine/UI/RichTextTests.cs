@@ -36,4 +36,28 @@ public sealed class RichTextTests
         Assert.True(runs[4].lineBreak);
         Assert.Equal(baseColor, runs[6].color);
     }
+
+    // The renderer keeps one layout per drawn text: a card whose price or level changes must not keep its old runs.
+    [Fact]
+    public void A_kept_layout_follows_its_text_and_base_colour_when_they_change()
+    {
+        var layout = new RichTextLayout();
+        var faded = new Color(255, 255, 255, 64);
+        var steps = new (string markup, Color baseColor, string plain, string[] parts, Color firstColor)[]
+        {
+            ("Lv.<color=yellow>2</color>", Color.White, "Lv.2", new[] { "Lv.", "2" }, Color.White),
+            ("Lv.<color=yellow>2</color>", Color.White, "Lv.2", new[] { "Lv.", "2" }, Color.White),
+            (string.Concat("Lv.<color=yellow>", "3", "</color>"), Color.White, "Lv.3", new[] { "Lv.", "3" }, Color.White),
+            ("<color=red>HP</color> 10", Color.White, "HP 10", new[] { "HP", " 10" }, new Color(255, 70, 70)),
+            ("<color=red>HP</color> 10", faded, "HP 10", new[] { "HP", " 10" }, new Color(255, 70, 70, 64)),
+        };
+        foreach (var (markup, baseColor, plain, parts, firstColor) in steps)
+        {
+            layout.Update(markup, baseColor);
+
+            Assert.Equal(plain, layout.plain);
+            Assert.Equal(parts, Enumerable.Range(0, layout.runCount).Select(layout.Part));
+            Assert.Equal(firstColor, layout.Run(0).color);
+        }
+    }
 }
