@@ -167,7 +167,8 @@ public sealed class GameObject
         if (!activeInHierarchy) return;
         activeInHierarchy = false;
         scene.OnObjectDeactivated(this);
-        foreach (var child in transform.children.ToArray()) child.gameObject.SetActiveForDestroy();
+        using var children = SpareLists<Transform>.CopyOf(transform.children);
+        foreach (var child in children) child.gameObject.SetActiveForDestroy();
     }
 
     internal void RefreshActive()

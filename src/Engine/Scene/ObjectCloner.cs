@@ -69,11 +69,12 @@ internal static class ObjectCloner
             map[component] = clone;
             copies.Add((component, clone));
         }
-        foreach (var child in source.transform.children.ToArray())
-        {
-            var childCopy = CopyTree(scene, child.gameObject, copy.transform, map, copies);
-            childCopy.SetActiveSelfRaw(child.gameObject.activeSelf);
-        }
+        using (var children = SpareLists<Transform>.CopyOf(source.transform.children))
+            foreach (var child in children)
+            {
+                var childCopy = CopyTree(scene, child.gameObject, copy.transform, map, copies);
+                childCopy.SetActiveSelfRaw(child.gameObject.activeSelf);
+            }
         copy.SetActiveSelfRaw(source.activeSelf);
         return copy;
     }

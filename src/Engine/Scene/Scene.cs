@@ -161,34 +161,18 @@ public sealed class Scene
     // Callbacks may add or remove components, so both walk a copy of the list, lent for the walk.
     internal void OnObjectActivated(GameObject go)
     {
-        var components = SpareLists<Component>.Rent();
-        components.AddRange(go.components);
-        try
-        {
-            foreach (var c in components) ActivateComponent(c);
-        }
-        finally
-        {
-            SpareLists<Component>.Return(components);
-        }
+        using var components = SpareLists<Component>.CopyOf(go.components);
+        foreach (var c in components) ActivateComponent(c);
     }
 
     internal void OnObjectDeactivated(GameObject go)
     {
-        var components = SpareLists<Component>.Rent();
-        components.AddRange(go.components);
-        try
+        using var components = SpareLists<Component>.CopyOf(go.components);
+        foreach (var c in components)
         {
-            foreach (var c in components)
-            {
-                if (c is not Behaviour b) continue;
-                DisableBehaviour(b);
-                routines.StopAll(b);
-            }
-        }
-        finally
-        {
-            SpareLists<Component>.Return(components);
+            if (c is not Behaviour b) continue;
+            DisableBehaviour(b);
+            routines.StopAll(b);
         }
     }
 
@@ -250,12 +234,14 @@ public sealed class Scene
 
     void TearDown(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray()) TearDown(child.gameObject);
-        foreach (var c in go.components.ToArray())
-        {
-            if (c is Behaviour b) routines.StopAll(b);
-            if (c.awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-        }
+        using (var children = SpareLists<Transform>.CopyOf(go.transform.children))
+            foreach (var child in children) TearDown(child.gameObject);
+        using (var components = SpareLists<Component>.CopyOf(go.components))
+            foreach (var c in components)
+            {
+                if (c is Behaviour b) routines.StopAll(b);
+                if (c.awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            }
         go.MarkDestroyed();
     }
 

@@ -257,11 +257,19 @@ public sealed partial class UserData
 
     EntityStatusData? Find(EntityType entityType, int id) => entityType switch
     {
-        EntityType.Unit => _unitStatusList.Find(s => s.id == id),
-        EntityType.Block => _blockStatusList.Find(s => s.id == id),
-        EntityType.Tank => _tankStatusList.Find(s => s.id == id),
+        EntityType.Unit => FindById(_unitStatusList, id),
+        EntityType.Block => FindById(_blockStatusList, id),
+        EntityType.Tank => FindById(_tankStatusList, id),
         _ => null,
     };
+
+    // A loop rather than a predicate: the palette asks this for every kind, and a closure per question adds up.
+    static T? FindById<T>(List<T> list, int id) where T : EntityStatusData
+    {
+        foreach (var status in list)
+            if (status.id == id) return status;
+        return null;
+    }
 
     // Flags
 
