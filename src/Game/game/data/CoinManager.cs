@@ -104,8 +104,14 @@ public sealed class CoinManager : Behaviour
         _currentCoinCount = SaturatingMath.Add(_currentCoinCount, coinCount);
         coinCount = _currentCoinCount - before;
         _countUpTween?.Kill();
-        int step = 0;
-        _countUpTween = scene.tweens.To(() => step, value => { step = value; ShowCoins(before + value); }, coinCount, COUNT_UP_DURATION)
+        // The texts are written only when the counted value moves on: a count-up spans more frames than coins.
+        int step = -1;
+        _countUpTween = scene.tweens.To(() => Math.Max(step, 0), value =>
+            {
+                if (value == step) return;
+                step = value;
+                ShowCoins(before + value);
+            }, coinCount, COUNT_UP_DURATION)
             .SetTarget(this)
             .OnComplete(() => OnUpdatedCoin(true));
     }
