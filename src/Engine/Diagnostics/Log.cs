@@ -109,9 +109,8 @@ public static class Log
 
     static void Notify(LogLine line)
     {
-        var handlers = lineWritten;
-        if (handlers == null) return;
-        foreach (Action<LogLine> handler in handlers.GetInvocationList())
+        // Walked without copying the invocation list: a line costs no more than its own text.
+        foreach (var handler in Delegate.EnumerateInvocationList(lineWritten))
         {
             try { handler(line); }
             catch (Exception e) { Console.Error.WriteLine($"[Log] listener failed: {e.Message}"); }

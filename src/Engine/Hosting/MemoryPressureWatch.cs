@@ -13,7 +13,7 @@ public sealed class MemoryPressureWatch : SceneSystem
     float _sinceCheck;
     bool _wasLow;
 
-    public MemoryPressureWatch() : this(RuntimeMemoryIsLow) { }
+    public MemoryPressureWatch() : this(new RuntimeMemoryLoad().IsHigh) { }
 
     public MemoryPressureWatch(Func<bool> isMemoryLow) => _isMemoryLow = isMemoryLow;
 
@@ -27,9 +27,23 @@ public sealed class MemoryPressureWatch : SceneSystem
         _wasLow = low;
     }
 
-    static bool RuntimeMemoryIsLow()
+    /// <summary>
+    /// The runtime's memory load as of its last collection. Asking for it allocates, so the answer is kept until the
+    /// next collection: before one, it cannot have changed.
+    /// </summary>
+    sealed class RuntimeMemoryLoad
     {
-        var info = GC.GetGCMemoryInfo();
-        return info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes >= info.HighMemoryLoadThresholdBytes;
+        int _collections = -1;
+        bool _high;
+
+        public bool IsHigh()
+        {
+            int collections = GC.CollectionCount(0);
+            if (collections == _collections) return _high;
+            _collections = collections;
+            var info = GC.GetGCMemoryInfo();
+            _high = info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes >= info.HighMemoryLoadThresholdBytes;
+            return _high;
+        }
     }
 }
