@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Reflection;
 using System.Text;
@@ -26,6 +27,11 @@ public static class LocalSaveDataUtility
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } },
     };
 
+    // A save is encoded in buffers kept per thread: a save at every placement then allocates little besides its file.
+    [ThreadStatic] static ArrayBufferWriter<byte>? _json;
+    [ThreadStatic] static Utf8JsonWriter? _jsonWriter;
+    [ThreadStatic] static byte[]? _file;
+
     /// <summary>Source of salts; any value from int.MinValue to int.MaxValue - 1.</summary>
     internal static Func<int> nextSalt { get; set; } = () => Random.Shared.Next(int.MinValue, int.MaxValue);
 
@@ -48,7 +54,7 @@ public static class LocalSaveDataUtility
     {
         try
         {
-            AtomicFile.WriteAllBytes(FilePath(fileName), Encode(data, key, nextSalt()));
+            AtomicFile.WriteAllBytes(FilePath(fileName), EncodeInBuffer(data, key, nextSalt()));
             return true;
         }
         catch (Exception e) when (StorageFailures.IsStorageFailure(e))
@@ -113,16 +119,39 @@ public static class LocalSaveDataUtility
         return result;
     }
 
-    internal static byte[] Encode<T>(T data, ReadOnlySpan<byte> key, int salt)
+    internal static byte[] Encode<T>(T data, ReadOnlySpan<byte> key, int salt) => EncodeInBuffer(data, key, salt).ToArray();
+
+    /// <summary>The file's bytes, in this thread's buffer until the next save.</summary>
+    static ReadOnlySpan<byte> EncodeInBuffer<T>(T data, ReadOnlySpan<byte> key, int salt)
     {
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(data, JsonOptions);
-        var saltBytes = new byte[SaltLength];
-        BinaryPrimitives.WriteInt32LittleEndian(saltBytes, salt);
-        byte[] body = XOR(json, XOR(key, saltBytes));
-        var file = new byte[SaltLength + body.Length];
-        saltBytes.CopyTo(file, 0);
-        body.CopyTo(file, SaltLength);
+        var json = _json ??= new ArrayBufferWriter<byte>();
+        json.ResetWrittenCount();
+        var writer = _jsonWriter ??= new Utf8JsonWriter(json, new JsonWriterOptions { Encoder = JsonOptions.Encoder, Indented = JsonOptions.WriteIndented });
+        writer.Reset(json);
+        JsonSerializer.Serialize(writer, data, JsonOptions);
+        writer.Flush();
+        var body = json.WrittenSpan;
+        int length = SaltLength + body.Length;
+        if (_file == null || _file.Length < length) _file = new byte[Math.Max(length, 2 * (_file?.Length ?? 0))];
+        var file = _file.AsSpan(0, length);
+        BinaryPrimitives.WriteInt32LittleEndian(file, salt);
+        Scramble(body, key, file[..SaltLength], file[SaltLength..]);
         return file;
+    }
+
+    /// <summary>Byte i of <paramref name="scrambled"/> is data[i] ^ (key ^ salt)[i mod key length], as <see cref="Decode{T}"/> undoes it.</summary>
+    static void Scramble(ReadOnlySpan<byte> data, ReadOnlySpan<byte> key, ReadOnlySpan<byte> salt, Span<byte> scrambled)
+    {
+        if (key.IsEmpty)
+        {
+            data.CopyTo(scrambled);
+            return;
+        }
+        for (int i = 0; i < data.Length; i++)
+        {
+            int k = i % key.Length;
+            scrambled[i] = (byte)(data[i] ^ key[k] ^ salt[k % SaltLength]);
+        }
     }
 
     internal static T Decode<T>(byte[] file, ReadOnlySpan<byte> key, ICollection<string>? saturated = null) where T : class
