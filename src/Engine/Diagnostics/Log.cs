@@ -14,6 +14,10 @@ public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
+    const string TimeFormat = "HH:mm:ss.fff";
+    // Room for the time in any culture's separators.
+    const int TimeLength = 32;
+    static char[] _text = new char[256];
     static string? _filePath;
     static int _warnings, _errors, _exceptions;
 
@@ -85,10 +89,10 @@ public static class Log
             case LogKind.Exception: Interlocked.Increment(ref _exceptions); break;
         }
         var line = new LogLine(kind, message, exception, DateTime.UtcNow);
-        string text = Format(line);
         (string path, Exception failure)? fileFailed = null;
         lock (Gate)
         {
+            var text = Format(line);
             if (echoToConsole)
             {
                 if (kind == LogKind.Info) Console.Out.WriteLine(text);
@@ -117,7 +121,8 @@ public static class Log
         }
     }
 
-    static string Format(LogLine line)
+    /// <summary>"HH:mm:ss.fff TAG message", in a buffer kept under <see cref="Gate"/>: a line costs no text of its own.</summary>
+    static ReadOnlySpan<char> Format(LogLine line)
     {
         string tag = line.kind switch
         {
@@ -126,6 +131,15 @@ public static class Log
             LogKind.Error => "ERROR",
             _ => "EXCEP",
         };
-        return $"{line.time:HH:mm:ss.fff} {tag} {line.message}";
+        int length = TimeLength + 1 + tag.Length + 1 + line.message.Length;
+        if (_text.Length < length) _text = new char[Math.Max(length, 2 * _text.Length)];
+        var text = _text.AsSpan();
+        if (!line.time.TryFormat(text, out int n, TimeFormat)) n = 0;
+        text[n++] = ' ';
+        tag.CopyTo(text[n..]);
+        n += tag.Length;
+        text[n++] = ' ';
+        line.message.CopyTo(text[n..]);
+        return text[..(n + line.message.Length)];
     }
 }

@@ -218,7 +218,7 @@ public sealed class AdService : IAdNetworkListener
         }
         string? unit = UnitId(format);
         if (string.IsNullOrEmpty(unit)) return;
-        TryRun(() => _network.Load(format, unit), "load");
+        SafeLoad(format, unit);
         Timer(format) = 0f;
         if (format == AdFormat.Rewarded) Log.Info("LoadRewarded");
     }
@@ -328,6 +328,13 @@ public sealed class AdService : IAdNetworkListener
             Log.Exception(e, "[AdService] ready query");
             return false;
         }
+    }
+
+    // Its own try rather than TryRun's closure: loads are retried for as long as the game runs.
+    void SafeLoad(AdFormat format, string unit)
+    {
+        try { _network.Load(format, unit); }
+        catch (Exception e) { Log.Exception(e, "[AdService] load"); }
     }
 
     static bool TryRun(Action action, string what)
