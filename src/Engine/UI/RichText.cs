@@ -28,21 +28,33 @@ public static class RichText
     /// <summary>Calls <paramref name="onRun"/> for every coloured stretch of <paramref name="text"/> in order, and for every line break.</summary>
     public static void Parse(string text, Color baseColor, Action<Run> onRun)
     {
-        var colours = new Stack<Color>();
+        var runs = new List<Run>();
+        Parse(text, baseColor, runs, new Stack<Color>());
+        foreach (var run in runs) onRun(run);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="runs"/> with the coloured stretches and line breaks of <paramref name="text"/>, using
+    /// <paramref name="colours"/> for the open tags: with lists kept by the caller a parse allocates nothing.
+    /// </summary>
+    public static void Parse(string text, Color baseColor, List<Run> runs, Stack<Color> colours)
+    {
+        runs.Clear();
+        colours.Clear();
         var current = baseColor;
         int runStart = 0, i = 0;
         while (i < text.Length)
         {
             if (text[i] == '\n')
             {
-                Flush(runStart, i);
-                onRun(new Run(i, 0, current, true));
+                Flush(runs, runStart, i, current);
+                runs.Add(new Run(i, 0, current, true));
                 runStart = ++i;
                 continue;
             }
             if (text[i] == '<' && TryTag(text, i, current, out int tagLength, out var next, out bool closing))
             {
-                Flush(runStart, i);
+                Flush(runs, runStart, i, current);
                 if (closing) current = colours.Count > 0 ? colours.Pop() : baseColor;
                 else
                 {
@@ -55,12 +67,12 @@ public static class RichText
             }
             i++;
         }
-        Flush(runStart, text.Length);
+        Flush(runs, runStart, text.Length, current);
+    }
 
-        void Flush(int from, int to)
-        {
-            if (to > from) onRun(new Run(from, to - from, current, false));
-        }
+    static void Flush(List<Run> runs, int from, int to, Color colour)
+    {
+        if (to > from) runs.Add(new Run(from, to - from, colour, false));
     }
 
     static bool TryTag(string text, int at, Color current, out int length, out Color colour, out bool closing)
@@ -77,24 +89,30 @@ public static class RichText
         if (string.Compare(text, at, OpenPrefix, 0, OpenPrefix.Length, StringComparison.OrdinalIgnoreCase) != 0) return false;
         int end = text.IndexOf('>', at + OpenPrefix.Length);
         if (end < 0) return false;
-        string value = text.Substring(at + OpenPrefix.Length, end - at - OpenPrefix.Length).Trim('"', '\'', ' ');
+        var value = text.AsSpan(at + OpenPrefix.Length, end - at - OpenPrefix.Length).Trim("\"' ");
         colour = TryParseColour(value, out var parsed) ? new Color(parsed, current.A / 255f * parsed.A / 255f) : current;
         length = end - at + 1;
         return true;
     }
 
-    public static bool TryParseColour(string value, out Color colour)
+    public static bool TryParseColour(string value, out Color colour) => TryParseColour(value.AsSpan(), out colour);
+
+    public static bool TryParseColour(ReadOnlySpan<char> value, out Color colour)
     {
         colour = Color.White;
-        if (value.StartsWith('#'))
+        if (value.StartsWith("#"))
         {
-            string hex = value[1..];
+            var hex = value[1..];
             if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
             if (hex.Length == 6) v = (v << 8) | 0xFF;
             colour = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
             return true;
         }
-        Color? named = value.ToLowerInvariant() switch
+        // The names are short: a longer value is none of them, and the rest is lowered on the stack.
+        Span<char> lowered = stackalloc char[8];
+        if (value.Length > lowered.Length) return false;
+        lowered = lowered[..value.ToLowerInvariant(lowered)];
+        Color? named = (ReadOnlySpan<char>)lowered switch
         {
             "red" => new Color(255, 70, 70),
             "green" => new Color(90, 230, 110),

@@ -9,6 +9,7 @@ namespace Tankwright.Engine;
 internal sealed class RichTextLayout
 {
     readonly List<RichText.Run> _runs = new();
+    readonly Stack<Color> _colours = new();
     readonly List<string> _parts = new();
     string? _source;
     Color _baseColor;
@@ -21,18 +22,20 @@ internal sealed class RichTextLayout
     /// <summary>The characters of run <paramref name="index"/> (empty for a line break).</summary>
     public string Part(int index) => _parts[index];
 
+    /// <summary>
+    /// Takes the text drawn now. A new colour (a fade, a tint) only colours the runs again, without allocating; a new
+    /// text also makes its strings.
+    /// </summary>
     public void Update(string source, Color baseColor)
     {
-        if (ReferenceEquals(source, _source) && baseColor == _baseColor) return;
-        _source = source;
+        bool sameText = ReferenceEquals(source, _source);
+        if (sameText && baseColor == _baseColor) return;
         _baseColor = baseColor;
-        _runs.Clear();
+        RichText.Parse(source, baseColor, _runs, _colours);
+        if (sameText) return;
+        _source = source;
         _parts.Clear();
-        RichText.Parse(source, baseColor, run =>
-        {
-            _runs.Add(run);
-            _parts.Add(run.lineBreak ? "" : source.Substring(run.start, run.length));
-        });
+        foreach (var run in _runs) _parts.Add(run.lineBreak ? "" : source.Substring(run.start, run.length));
         plain = RichText.Strip(source);
     }
 }
