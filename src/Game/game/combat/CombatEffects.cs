@@ -18,6 +18,7 @@ public class CombatEffects : Behaviour
     internal ParticleEffect? _flash;
     internal ParticleEffect? _hitFlash;
     readonly Dictionary<ParticleEffect, ParticleEffect> _bursts = new();
+    readonly List<Block> _brokenBlocks = new();
     const int SharedCapacity = 512;
 
     /// <summary>The effects object of <paramref name="scene"/>, made on first use.</summary>
@@ -93,11 +94,13 @@ public class CombatEffects : Behaviour
     void OnGroupBrokenOff(BlockGroup part)
     {
         if (!part.IsAlive() || part.scene != scene) return;
-        var blocks = part.GetBlocks();
-        if (blocks.Count == 0) return;
+        _brokenBlocks.Clear();
+        part.GetBlocks(_brokenBlocks);
+        if (_brokenBlocks.Count == 0) return;
         var centre = Vector3.Zero;
-        foreach (var block in blocks) centre += block.transform.position;
-        BreakOff(centre / blocks.Count);
+        foreach (var block in _brokenBlocks) centre += block.transform.position;
+        BreakOff(centre / _brokenBlocks.Count);
+        _brokenBlocks.Clear();
     }
 
     /// <summary>A boss's end: a big flash, a ring of sparks and dust, and a hard shake.</summary>
