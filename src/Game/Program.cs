@@ -33,6 +33,7 @@ public static class Program
         // Made before the log file opens, so that a warning about the log itself is counted in the report.
         var loop = new FrameLoop(scene, options);
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
+        if (!options.headless) StartupCompiling.Record(Platform.persistentDataPath);
         // Checked before anything is built, so a broken file ends the run at once instead of leaving levels that never
         // end. It reads only files, so it runs while the window opens; what it parses is then ready for the build.
         var assets = Platform.assets;

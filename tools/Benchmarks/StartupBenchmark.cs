@@ -39,9 +39,13 @@ public sealed class StartupBenchmark : IBenchmark
     {
         string game = Beside("Tankwright.dll");
         bool player = File.Exists(PlayerBuild);
-        // The first runs fill the disk cache and the driver's shader cache for each.
-        GameSeconds(game, dataDirectory);
-        if (player) GameSeconds(PlayerBuild, dataDirectory);
+        // Each build keeps its own data, as on a machine where one of them is installed: what a start leaves for the
+        // next (the save, the start-up compiling profile) comes from the same build.
+        string builtData = Directory.CreateDirectory(Path.Combine(dataDirectory, "built")).FullName;
+        string playerData = Directory.CreateDirectory(Path.Combine(dataDirectory, "player")).FullName;
+        // The first runs fill the disk cache, the driver's shader cache and each build's start-up profile.
+        GameSeconds(game, builtData);
+        if (player) GameSeconds(PlayerBuild, playerData);
         BareSeconds();
         var built = new Rounds();
         var published = new Rounds();
@@ -50,8 +54,8 @@ public sealed class StartupBenchmark : IBenchmark
         var publishedRatio = new Rounds();
         for (int round = 0; round < RoundCount; round++)
         {
-            double ours = GameSeconds(game, dataDirectory);
-            double shipped = player ? GameSeconds(PlayerBuild, dataDirectory) : double.NaN;
+            double ours = GameSeconds(game, builtData);
+            double shipped = player ? GameSeconds(PlayerBuild, playerData) : double.NaN;
             double baseline = BareSeconds();
             if (double.IsNaN(baseline)) continue;
             bare.Add(baseline);
