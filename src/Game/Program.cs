@@ -79,6 +79,8 @@ public static class Program
     /// <summary>A real window; the scene is built once the graphics device exists, so its looks get textures.</summary>
     static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck)
     {
+        // Read while the window opens; the interface's builders are handed the same font system.
+        var font = Task.Run(() => UiFonts.Load(UiFonts.DefaultFontPath));
         var settings = new DesktopHostSettings
         {
             title = "Tankwright", width = WindowWidth, height = WindowHeight,
@@ -90,12 +92,13 @@ public static class Program
         AddInput(scene, (IInputSource?)desktopInput ?? new SyntheticInputSource(WindowWidth, WindowHeight));
         desktopInput?.Listen(host.Window);
         using var world = new WorldRenderPass();
-        using var ui = new UiDrawPass(UiFonts.Load(UiFonts.DefaultFontPath));
+        using var ui = new UiDrawPass();
         host.AddDrawPass(world);
         host.AddDrawPass(ui);
         host.deviceReady += device =>
         {
             Platform.graphicsDevice = device;
+            ui.defaultFont = font.Result;
             if (contentCheck.Result is { } contentProblem) ContentFaultScreen.Build(scene, contentProblem);
             else GameSceneBuilder.Build(scene, loop, options);
         };
