@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 using Tankwright.Scenes;
 
@@ -35,14 +36,13 @@ public static class Program
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
         if (!options.headless) StartupCompiling.Record(Platform.persistentDataPath);
         // Checked before anything is built, so a broken file ends the run at once instead of leaving levels that never
-        // end. It reads only files, so it runs while the window opens; what it parses is then ready for the build.
+        // end. It reads only files, so it runs while the window opens.
         var assets = Platform.assets;
         var contentCheck = Task.Run(() => CheckContent(assets));
         if (options.headless && contentCheck.Result != null) return HeadlessHost.Failed;
 
         // Known before anything is built, so that audio and rendering set themselves up silent and windowless.
         Platform.headless = options.headless;
-        AudioDevice.Open();
         try
         {
             using var quitOnSignal = QuitOnSignal(loop);
@@ -71,12 +71,16 @@ public static class Program
 
     static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options)
     {
+        AudioDevice.Open();
         AddInput(scene, new SyntheticInputSource(WindowWidth, WindowHeight));
         GameSceneBuilder.Build(scene, loop, options);
         return new HeadlessHost(loop).Run();
     }
 
-    /// <summary>A real window; the scene is built once the graphics device exists, so its looks get textures.</summary>
+    /// <summary>
+    /// A real window; the scene is built once the graphics device exists, so its looks get textures, and once the
+    /// opening frame is on screen, so the window shows the sky's colour instead of nothing while it builds.
+    /// </summary>
     static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck)
     {
         // Read while the window opens; the interface's builders are handed the same font system.
@@ -85,6 +89,8 @@ public static class Program
         {
             title = "Tankwright", width = WindowWidth, height = WindowHeight,
             screenshotPath = options.screenshotPath, screenshotEvery = options.screenshotEvery ?? 0,
+            // The middle of the sky the building view opens on, shown while the scene is built.
+            openingColor = Color.Lerp(Camera.DefaultSkyTop, Camera.DefaultSkyBottom, 0.5f),
         };
         using var host = new DesktopHost(scene, loop.RunFrame, settings);
         // The bot drives the game through synthetic touches even in a window, so its runs match headless ones.
@@ -99,6 +105,12 @@ public static class Program
         {
             Platform.graphicsDevice = device;
             ui.defaultFont = font.Result;
+        };
+        // The window shows the opening colour while the content check ends and the scene is built.
+        host.openingShown += () =>
+        {
+            // Opened before anything that plays is built; the window needs no sound before then.
+            AudioDevice.Open();
             if (contentCheck.Result is { } contentProblem) ContentFaultScreen.Build(scene, contentProblem);
             else GameSceneBuilder.Build(scene, loop, options);
         };
