@@ -85,6 +85,7 @@ public static class Program
     {
         // Read while the window opens; the interface's builders are handed the same font system.
         var font = Task.Run(() => UiFonts.Load(UiFonts.DefaultFontPath));
+        GameSceneBuilder.PrepareAhead();
         var settings = new DesktopHostSettings
         {
             title = "Tankwright", width = WindowWidth, height = WindowHeight,

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Morvik.HyperCasual;
 using Tankwright.Engine;
@@ -11,6 +12,23 @@ namespace Tankwright.Scenes;
 public static class GameSceneBuilder
 {
     public const string TankRecordPath = "MasterData/Tanks/PlayerTank";
+
+    /// <summary>
+    /// Starts on a worker the work of the build that needs neither the scene nor the graphics device (the hand's
+    /// pictures, the world's meshes), so that a window's build finds it done while the window opens.
+    /// </summary>
+    public static void PrepareAhead() => Task.Run(() =>
+    {
+        try
+        {
+            HandGuideSprites.Prepare();
+            RuntimeHelpers.RunClassConstructor(typeof(WorldLooks).TypeHandle);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[GameSceneBuilder] preparing ahead of the build");
+        }
+    });
 
     public static Manager? Build(Scene scene, FrameLoop loop, HostOptions options)
     {
