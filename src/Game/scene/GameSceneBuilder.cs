@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
+using Morvik.HybridCasual;
 using Morvik.HyperCasual;
 using Tankwright.Engine;
 
@@ -15,7 +16,8 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// Starts on a worker the work of the build that needs neither the scene nor the graphics device (the hand's
-    /// pictures, the world's meshes), so that a window's build finds it done while the window opens.
+    /// pictures, the world's meshes, the JSON reader's description of the save), so that a window's build finds it
+    /// done while the window opens.
     /// </summary>
     public static void PrepareAhead() => Task.Run(() =>
     {
@@ -23,6 +25,7 @@ public static class GameSceneBuilder
         {
             HandGuideSprites.Prepare();
             RuntimeHelpers.RunClassConstructor(typeof(WorldLooks).TypeHandle);
+            LocalSaveDataUtility.JsonOptions.GetTypeInfo(typeof(UserData));
         }
         catch (Exception e)
         {
