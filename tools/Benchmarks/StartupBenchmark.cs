@@ -50,22 +50,45 @@ public sealed class StartupBenchmark : IBenchmark
         for (int round = 0; round < RoundCount; round++)
         {
             var started = builds.Select(build => build.Start()).ToList();
+            var fresh = builds.Select(build => build.StartFresh()).ToList();
             double baseline = BareSeconds();
             if (double.IsNaN(baseline)) continue;
             bare.Add(baseline);
-            for (int i = 0; i < builds.Count; i++) builds[i].Add(started[i], baseline);
+            for (int i = 0; i < builds.Count; i++)
+            {
+                builds[i].Add(started[i], baseline);
+                builds[i].AddFresh(fresh[i]);
+            }
         }
         output.WriteLine($"  bare MonoGame window: {bare.Format("s")}");
         foreach (var build in builds) build.Print(output);
         if (!player) output.WriteLine($"  (no player build at {PlayerBuild}: publish it as the README says to measure it too)");
     }
 
-    /// <summary>One build of the game: its start-up to the first drawn frame and to its scene's first frame, and both against the bare window.</summary>
+    /// <summary>
+    /// One build of the game: its start-up to the first drawn frame and to its scene's first frame, both against the
+    /// bare window; and the same for a first start, in a new data directory with nothing a start leaves behind.
+    /// </summary>
     sealed class Build(string name, string program, string dataDirectory)
     {
         readonly Rounds _firstFrame = new(), _ratio = new(), _scene = new(), _sceneRatio = new();
+        readonly Rounds _freshFirstFrame = new(), _freshScene = new();
 
         public (double firstFrame, double scene) Start() => GameSeconds(program, Directory.CreateDirectory(dataDirectory).FullName);
+
+        public (double firstFrame, double scene) StartFresh()
+        {
+            var fresh = Directory.CreateTempSubdirectory("tankwright-startup-first-");
+            try { return GameSeconds(program, fresh.FullName); }
+            finally { fresh.Delete(recursive: true); }
+        }
+
+        public void AddFresh((double firstFrame, double scene) started)
+        {
+            if (double.IsNaN(started.firstFrame)) return;
+            _freshFirstFrame.Add(started.firstFrame);
+            _freshScene.Add(started.scene);
+        }
 
         public void Add((double firstFrame, double scene) started, double baseline)
         {
@@ -81,6 +104,7 @@ public sealed class StartupBenchmark : IBenchmark
             output.WriteLine($"  {name}, window to its first drawn frame: {_firstFrame.Format("s")}");
             output.WriteLine($"    ratio, round by round: {_ratio.Format("x", "F2")} (goal <= 1.5)");
             output.WriteLine($"    to the first drawn frame of its scene: {_scene.Format("s")}, ratio {_sceneRatio.Format("x", "F2")}");
+            output.WriteLine($"    a first start (new data directory): {_freshFirstFrame.Format("s")}, its scene {_freshScene.Format("s")}");
         }
     }
 
