@@ -15,9 +15,9 @@ public static class GameSceneBuilder
     public const string TankRecordPath = "MasterData/Tanks/PlayerTank";
 
     /// <summary>
-    /// Starts on a worker the work of the build that needs neither the scene nor the graphics device (the hand's
-    /// pictures, the world's meshes, the JSON reader's description of the save), so that a window's build finds it
-    /// done while the window opens.
+    /// Starts on a worker, while the window opens, the work of the build that needs neither the scene nor the graphics
+    /// device (the hand's pictures, the world's meshes, the JSON reader's description of the save); the build finds it
+    /// done, or waits for the piece it needs.
     /// </summary>
     public static void PrepareAhead() => Task.Run(() =>
     {
