@@ -43,10 +43,12 @@ public static class Program
 
         // Known before anything is built, so that audio and rendering set themselves up silent and windowless.
         Platform.headless = options.headless;
+        // Opened on a worker while the window opens: nothing else touches audio until the scene is built, which waits for it.
+        var audio = Task.Run(AudioDevice.Open);
         try
         {
             using var quitOnSignal = QuitOnSignal(loop);
-            int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options, contentCheck);
+            int exitCode = options.headless ? RunHeadless(scene, loop, options, audio) : RunWindowed(scene, loop, options, contentCheck, audio);
             // Closing the scene lets every service unhook and flush, as an app that quits does.
             scene.DestroyAll();
 
@@ -58,6 +60,7 @@ public static class Program
         }
         finally
         {
+            audio.Wait();
             AudioDevice.Close();
         }
     }
@@ -69,9 +72,9 @@ public static class Program
         return problem;
     }
 
-    static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options)
+    static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options, Task audio)
     {
-        AudioDevice.Open();
+        audio.Wait();
         AddInput(scene, new SyntheticInputSource(WindowWidth, WindowHeight));
         GameSceneBuilder.Build(scene, loop, options);
         return new HeadlessHost(loop).Run();
@@ -81,7 +84,7 @@ public static class Program
     /// A real window; the scene is built once the graphics device exists, so its looks get textures, and once the
     /// opening frame is on screen, so the window shows the sky's colour instead of nothing while it builds.
     /// </summary>
-    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck)
+    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck, Task audio)
     {
         // Read while the window opens; the interface's builders are handed the same font system.
         var font = Task.Run(() => UiFonts.Load(UiFonts.DefaultFontPath));
@@ -110,8 +113,7 @@ public static class Program
         // The window shows the opening colour while the content check ends and the scene is built.
         host.openingShown += () =>
         {
-            // Opened before anything that plays is built; the window needs no sound before then.
-            AudioDevice.Open();
+            audio.Wait();
             if (contentCheck.Result is { } contentProblem) ContentFaultScreen.Build(scene, contentProblem);
             else GameSceneBuilder.Build(scene, loop, options);
         };
