@@ -26,7 +26,7 @@ public sealed class FrameLoop
     int _fightDrawnFrames, _fightMaxDrawCalls;
     double _presentMs;
     int _presentedFrames;
-    double _startupSeconds;
+    double _startupSeconds, _sceneStartupSeconds;
     int _maxPhysicsBodies;
 
     public FrameLoop(Scene scene, HostOptions options)
@@ -135,15 +135,18 @@ public sealed class FrameLoop
     }
 
     /// <summary>
-    /// Takes one shown frame's figures from the host. The first one marks the end of start-up and belongs to it (its
-    /// draw makes the window's drawing resources); it and a frame that saved a screenshot are left out of every
-    /// per-frame figure, since neither is a frame of the game's play.
+    /// Takes one shown frame's figures from the host. The first one marks the end of start-up, the first one of the
+    /// game's own frames the end of the scene's start-up; an opening frame ran none of the game, so it adds no other
+    /// figure. The first of the game's frames belongs to start-up too (its draw makes the window's drawing resources):
+    /// it and a frame that saved a screenshot are left out of every per-frame figure, since neither is a frame of play.
     /// </summary>
     public void AddShownFrame(FrameTiming timing)
     {
-        bool first = _startupSeconds == 0;
-        if (first) _startupSeconds = ProcessAgeSeconds();
-        if (first || timing.screenshotSaved)
+        if (_startupSeconds == 0) _startupSeconds = ProcessAgeSeconds();
+        if (timing.opening) return;
+        bool firstOfGame = _sceneStartupSeconds == 0;
+        if (firstOfGame) _sceneStartupSeconds = ProcessAgeSeconds();
+        if (firstOfGame || timing.screenshotSaved)
         {
             _leaveOutPendingFrame = true;
             return;
@@ -177,6 +180,7 @@ public sealed class FrameLoop
             maxPhysicsBodies = _maxPhysicsBodies,
             peakWorkingSetMB = PeakWorkingSetMB(),
             startupSeconds = _startupSeconds,
+            sceneStartupSeconds = _sceneStartupSeconds,
             warnings = Log.warningCount - _warningsAtStart,
             errors = Log.errorCount - _errorsAtStart,
             exceptions = Log.exceptionCount - _exceptionsAtStart,
