@@ -60,32 +60,48 @@ public sealed class CameraShake : Behaviour
         // Moved by the framing this frame: that pose is the base; otherwise the base is what it was before our offset.
         var basePosition = position == _applied ? position - _offset : position;
         float dt = time.unscaledDeltaTime;
-        _offset = Vector3.Zero;
-        if (_shake > 0.001f)
-        {
-            _offset += new Vector3(Jitter(), Jitter(), 0f) * _shake;
-            _shake = Math.Max(0f, _shake - dt * MaxShake / ShakeSeconds);
-        }
+        var push = Vector3.Zero;
         if (_punchAge < PunchSeconds)
         {
             // Up fast, back slowly: a sine over the push's length, its peak a fifth of the way in.
             float t = _punchAge / PunchSeconds;
             float amount = t < 0.2f ? t / 0.2f : 1f - (t - 0.2f) / 0.8f;
-            _offset += (_punchAt - basePosition) * _framing.finalBlowPush * MathF.Sin(amount * MathHelper.PiOver2);
+            push = (_punchAt - basePosition) * _framing.finalBlowPush * MathF.Sin(amount * MathHelper.PiOver2);
             _punchAge += dt;
         }
-        if (_offset != Vector3.Zero) _offset *= InViewShare(basePosition, _offset);
+        // The push as a whole, so the blow's spot holds still.
+        _offset = push * InViewShare(basePosition, Vector3.Zero, push);
+        if (_shake > 0.001f)
+        {
+            _offset += ShakeInView(basePosition, new Vector3(Jitter(), Jitter(), 0f) * _shake);
+            _shake = Math.Max(0f, _shake - dt * MaxShake / ShakeSeconds);
+        }
         _applied = basePosition + _offset;
         // Set even when unchanged: measuring the share moved the camera.
         transform.position = _applied;
     }
 
     /// <summary>
-    /// The share of <paramref name="offset"/> that keeps the fighters' box inside the view's edge margin (or no nearer
-    /// an edge than the framing put it): halved and refined from there, so a shake or push near an edge only shrinks.
+    /// As much of a shake as keeps the fighters' box inside the view's edge margin, on top of the push: the sideways
+    /// part and the up and down part each as far as it goes, so a fight that fills the width still shakes up and down
+    /// (there is room above and below the tanks) where it has no room to the sides.
     /// </summary>
-    float InViewShare(Vector3 basePosition, Vector3 offset)
+    Vector3 ShakeInView(Vector3 basePosition, Vector3 shake)
     {
+        var side = new Vector3(shake.X, 0f, 0f);
+        side *= InViewShare(basePosition, _offset, side);
+        var upDown = new Vector3(0f, shake.Y, 0f);
+        return side + upDown * InViewShare(basePosition, _offset + side, upDown);
+    }
+
+    /// <summary>
+    /// The share of <paramref name="offset"/>, added to <paramref name="applied"/>, that keeps the fighters' box inside
+    /// the view's edge margin (or no nearer an edge than the framing put it): halved and refined from there, so a shake
+    /// or push near an edge only shrinks.
+    /// </summary>
+    float InViewShare(Vector3 basePosition, Vector3 applied, Vector3 offset)
+    {
+        if (offset == Vector3.Zero) return 1f;
         var camera = GetComponent<Camera>();
         if (camera == null || _fighters == null || !_fighters.TryGetFrame(out _, out var box)) return 1f;
         var (baseLow, baseHigh) = ScreenBox(camera, box, basePosition);
@@ -94,7 +110,7 @@ public sealed class CameraShake : Behaviour
         var allowedHigh = Vector2.Max(new Vector2(camera.pixelWidth, camera.pixelHeight) - margin, baseHigh);
         bool Fits(float share)
         {
-            var (low, high) = ScreenBox(camera, box, basePosition + offset * share);
+            var (low, high) = ScreenBox(camera, box, basePosition + applied + offset * share);
             return low.X >= allowedLow.X && low.Y >= allowedLow.Y && high.X <= allowedHigh.X && high.Y <= allowedHigh.Y;
         }
         if (Fits(1f)) return 1f;
