@@ -5,16 +5,17 @@ namespace Tankwright.Scenes;
 
 /// <summary>
 /// Shakes the main camera where the fight asks for it (explosions, breaks, a boss going down) and gives the last blow
-/// a short push in toward where it fell, so that spot holds still on the screen while the view closes in on it; the
-/// shake and the push go only so far that the fighters' box keeps clear of the screen's edges. Runs after the framing has placed
-/// the camera and only adds to that pose; when nothing else moves the camera meanwhile, it takes its own last offset
-/// back first, so offsets never pile up.
+/// a kick (a short roll of the view) and a short push in toward where it fell, so that spot holds still on the screen
+/// while the view closes in on it; the shake and the push go only so far that the fighters' box keeps clear of the
+/// screen's edges. Runs after the framing has placed the camera and only adds to that pose; when nothing else moves
+/// the camera meanwhile, it takes its own last offset back first, so offsets never pile up.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
     const float ShakeSeconds = 0.3f;
     const float MaxShake = 0.5f;
     const float PunchSeconds = 0.7f;
+    const float KickSeconds = 0.45f;
 
     internal CameraFraming _framing = new();
     /// <summary>The fighters the push keeps in view; none lets it go its full depth.</summary>
@@ -24,6 +25,8 @@ public sealed class CameraShake : Behaviour
     readonly Random _jitter = new(17);
     float _shake;
     float _punchAge = PunchSeconds;
+    float _kickAge = KickSeconds;
+    Quaternion _level = Quaternion.Identity;
     Vector3 _offset;
     Vector3 _punchAt;
     Vector3 _applied;
@@ -50,7 +53,8 @@ public sealed class CameraShake : Behaviour
     void OnFinalBlow(Scene from, Vector3 at)
     {
         if (from != scene) return;
-        _punchAge = 0f;
+        if (_kickAge >= KickSeconds) _level = transform.rotation;
+        _punchAge = _kickAge = 0f;
         _punchAt = at;
     }
 
@@ -60,6 +64,7 @@ public sealed class CameraShake : Behaviour
         // Moved by the framing this frame: that pose is the base; otherwise the base is what it was before our offset.
         var basePosition = position == _applied ? position - _offset : position;
         float dt = time.unscaledDeltaTime;
+        var kick = Kick(basePosition, dt);
         var push = Vector3.Zero;
         if (_punchAge < PunchSeconds)
         {
@@ -70,7 +75,7 @@ public sealed class CameraShake : Behaviour
             _punchAge += dt;
         }
         // The push as a whole, so the blow's spot holds still.
-        _offset = push * InViewShare(basePosition, Vector3.Zero, push);
+        _offset = kick + push * InViewShare(basePosition, kick, push);
         if (_shake > 0.001f)
         {
             _offset += ShakeInView(basePosition, new Vector3(Jitter(), Jitter(), 0f) * _shake);
@@ -79,6 +84,24 @@ public sealed class CameraShake : Behaviour
         _applied = basePosition + _offset;
         // Set even when unchanged: measuring the share moved the camera.
         transform.position = _applied;
+    }
+
+    /// <summary>
+    /// The last blow's kick: the view rolls about the line through where the blow fell, swings back and settles level
+    /// within <see cref="KickSeconds"/>, so that spot holds still while the screen's sides move up and down, where the
+    /// fight has room. The roll is set first, so the push and the shake are measured with it; the result is the
+    /// camera's move that goes with it.
+    /// </summary>
+    Vector3 Kick(Vector3 basePosition, float dt)
+    {
+        if (_kickAge >= KickSeconds) return Vector3.Zero;
+        _kickAge += dt;
+        float t = Math.Min(1f, _kickAge / KickSeconds);
+        float degrees = _kickAge >= KickSeconds ? 0f : _framing.finalBlowRoll * MathF.Sin(t * MathHelper.TwoPi * 1.5f) * (1f - t);
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathHelper.ToRadians(degrees));
+        transform.rotation = roll * _level;
+        var fromBlow = new Vector3(basePosition.X - _punchAt.X, basePosition.Y - _punchAt.Y, 0f);
+        return Vector3.Transform(fromBlow, roll) - fromBlow;
     }
 
     /// <summary>
