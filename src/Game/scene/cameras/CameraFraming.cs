@@ -25,7 +25,7 @@ public sealed class CameraFraming
     [JsonInclude] public float driveBackLeadSeconds = 0.15f;
     /// <summary>Share of the distance to the last blow the camera moves toward it at the peak of the push.</summary>
     [JsonInclude] public float finalBlowPush = 0.12f;
-    /// <summary>Degrees the view rolls at the peak of the last blow's kick.</summary>
+    /// <summary>Size of the last blow's kick: degrees the view rolls to and fro, each swing smaller, before it settles level.</summary>
     [JsonInclude] public float finalBlowRoll = 2.5f;
     /// <summary>Share of the view's width and height kept free at its edges around the fighters while the push closes in.</summary>
     [JsonInclude] public float edgeMargin = 0.005f;
