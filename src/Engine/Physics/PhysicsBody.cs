@@ -37,4 +37,9 @@ internal sealed class PhysicsBody
     public bool massDirty;
     /// <summary>Its object is inactive: the body is kept, switched off, for when the object comes back.</summary>
     public bool parked;
+    /// <summary>Switched off in the library and moved by <see cref="FreeFlight"/> while its path is clear.</summary>
+    public bool flying;
+    public int flightIndex = -1;
+    /// <summary>Code pushed it with a force since the last step: the library must apply it.</summary>
+    public bool forced;
 }

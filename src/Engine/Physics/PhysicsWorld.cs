@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     readonly List<PhysicsBody> _massDirty = new();
     readonly ContactTracker _contacts = new();
     readonly PhysicsQueries _queries;
+    readonly FreeFlight _freeFlight;
     static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
     int _nextColliderId = 1;
     int _massBatchDepth;
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld
         _world.ContactManager.BeginContact = _contacts.onBegin;
         _world.ContactManager.EndContact = _contacts.onEnd;
         _queries = new PhysicsQueries(_world, this);
+        _freeFlight = new FreeFlight(_world, ShouldCollide);
         _matrixVersion = Physics2D.matrixVersion;
     }
 
@@ -65,6 +67,9 @@ public sealed class PhysicsWorld
 
     internal AetherWorld aetherWorld => _world;
 
+    /// <summary>Bodies flying clear of everything, moved by the engine instead of the library for now.</summary>
+    public int freeFlyingCount => _freeFlight.count;
+
     /// <summary>Managed bytes allocated inside the physics library's steps so far (our contact callbacks included).</summary>
     public long libraryAllocatedBytes { get; private set; }
 
@@ -83,6 +88,7 @@ public sealed class PhysicsWorld
                 _world.Step(dt);
             }
             libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _freeFlight.Advance(_world.Gravity, dt);
             WriteBackAfterStep();
         }
         catch (Exception e) { Log.Exception(e, "[Physics] step"); }
@@ -93,32 +99,32 @@ public sealed class PhysicsWorld
     // ---- queries ----
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.Raycast(origin, direction, distance, layerMask);
+        AutoSync(layerMask)._queries.Raycast(origin, direction, distance, layerMask);
 
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.RaycastAll(origin, direction, distance, layerMask);
+        AutoSync(layerMask)._queries.RaycastAll(origin, direction, distance, layerMask);
 
     /// <summary>Fills <paramref name="results"/> with the nearest hits, nearest first; returns how many.</summary>
     public int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
+        AutoSync(layerMask)._queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
 
     public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapCircle(point, radius, layerMask);
+        AutoSync(layerMask)._queries.OverlapCircle(point, radius, layerMask);
 
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapCircleAll(point, radius, layerMask);
+        AutoSync(layerMask)._queries.OverlapCircleAll(point, radius, layerMask);
 
     public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
+        AutoSync(layerMask)._queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapPoint(point, layerMask);
+        AutoSync(layerMask)._queries.OverlapPoint(point, layerMask);
 
     public Collider2D[] OverlapPointAll(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapPointAll(point, layerMask);
+        AutoSync(layerMask)._queries.OverlapPointAll(point, layerMask);
 
     public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapPointNonAlloc(point, results, layerMask);
+        AutoSync(layerMask)._queries.OverlapPointNonAlloc(point, results, layerMask);
 
     /// <summary>
     /// The collider where a 3D ray (from a camera through the pointer) crosses the plane z = 0, the plane the 2D
@@ -181,6 +187,7 @@ public sealed class PhysicsWorld
     {
         var pb = rb.host;
         if (pb == null || pb.parked) return;
+        _freeFlight.Drop(pb);
         pb.parked = true;
         _parkedBodies++;
         pb.restoreVelocity = false;
@@ -225,6 +232,7 @@ public sealed class PhysicsWorld
         var pb = rb.host;
         if (pb == null) return;
         Unpark(pb);
+        _freeFlight.Drop(pb);
         DropJoints(rb);
         _scratchColliders.Clear();
         _scratchColliders.AddRange(pb.colliders);
@@ -502,11 +510,15 @@ public sealed class PhysicsWorld
 
     // ---- stepping ----
 
-    PhysicsWorld AutoSync()
+    PhysicsWorld AutoSync(int layerMask)
     {
         if (autoSyncTransforms) SyncTransforms();
+        _freeFlight.LandLayers(layerMask);
         return this;
     }
+
+    /// <summary>Brings a body that flies free back into the library before something acts on it there.</summary>
+    internal void Land(PhysicsBody pb) => _freeFlight.Land(pb);
 
     /// <summary>Brings bodies and shapes up to date with objects that code moved, re-parented or re-layered since the last step.</summary>
     public void SyncTransforms()
@@ -518,15 +530,20 @@ public sealed class PhysicsWorld
     internal void SyncBeforeStep(float dt)
     {
         SyncPoses();
+        // Joints first: a body joined to another is no longer free to fly alone.
+        BuildDirtyJoints();
         _needsContinuous = false;
+        var gravity = _world.Gravity;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
             if (pb.rigidbody == null || pb.parked) continue;
+            _freeFlight.Sort(pb, gravity, dt);
+            if (pb.flying) continue;
             PrepareRigidbody(pb.rigidbody, pb, dt);
             _needsContinuous |= pb.rigidbody.collisionDetectionMode == CollisionDetectionMode2D.Continuous && pb.body.Enabled && pb.body.Awake;
         }
-        BuildDirtyJoints();
+        _freeFlight.FinishSort();
     }
 
     void SyncPoses()
@@ -629,8 +646,9 @@ public sealed class PhysicsWorld
             var rb = pb.rigidbody;
             if (rb == null || pb.parked) continue;
             var body = pb.body;
+            pb.forced = false;
             if (pb.restoreVelocity) FinishMove(rb, pb);
-            if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;
+            if (body.BodyType == BodyType.Static || !body.Awake || (!body.Enabled && !pb.flying)) continue;
             // A kinematic body at rest did not move; leaving its object alone lets it ride along with its parent.
             if (body.BodyType == BodyType.Kinematic && body.LinearVelocity == Vector2.Zero && body.AngularVelocity == 0f) continue;
             WritePose(pb);
