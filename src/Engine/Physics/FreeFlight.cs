@@ -47,9 +47,9 @@ internal sealed class FreeFlight
     /// Before a step: takes <paramref name="pb"/> out of the library when its path is clear, or hands it back when it
     /// is no longer. <paramref name="gravity"/> is the world's.
     /// </summary>
-    public void Sort(PhysicsBody pb, Vector2 gravity, float dt)
+    public void Sort(PhysicsBody pb, Vector2 gravity, float dt, bool allowed = true)
     {
-        bool canFly = CanFly(pb) && IsClear(pb, gravity, dt);
+        bool canFly = allowed && CanFly(pb) && IsClear(pb, gravity, dt);
         if (pb.flying && !canFly) Land(pb);
         else if (!pb.flying && canFly) TakeOff(pb);
     }

@@ -70,6 +70,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies flying clear of everything, moved by the engine instead of the library for now.</summary>
     public int freeFlyingCount => _freeFlight.count;
 
+    /// <summary>Whether clear bodies may leave the library's step; off, the library steps every body (a reference to compare with).</summary>
+    internal bool allowsFreeFlight { get; set; } = true;
+
     /// <summary>Managed bytes allocated inside the physics library's steps so far (our contact callbacks included).</summary>
     public long libraryAllocatedBytes { get; private set; }
 
@@ -538,7 +541,7 @@ public sealed class PhysicsWorld
         {
             var pb = _bodies[i];
             if (pb.rigidbody == null || pb.parked) continue;
-            _freeFlight.Sort(pb, gravity, dt);
+            if (allowsFreeFlight || pb.flying) _freeFlight.Sort(pb, gravity, dt, allowsFreeFlight);
             if (pb.flying) continue;
             PrepareRigidbody(pb.rigidbody, pb, dt);
             _needsContinuous |= pb.rigidbody.collisionDetectionMode == CollisionDetectionMode2D.Continuous && pb.body.Enabled && pb.body.Awake;
