@@ -689,7 +689,8 @@ public sealed class PhysicsWorld
         var t = pb.transform;
         Vector2 p = body.Position;
         var rotation = ZRotation(body.Rotation);
-        if (t.parent == null) t.SetLocalPositionAndRotation(new Vector3(p.X, p.Y, t.localPosition.Z), rotation);
+        // Under a parent at the world's origin (a level's root) the local pose is the world pose: no inverse to work out.
+        if (t.parent == null || t.parent.localToWorldMatrix == Matrix.Identity) t.SetLocalPositionAndRotation(new Vector3(p.X, p.Y, t.localPosition.Z), rotation);
         else t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.position.Z), rotation);
         pb.written = true;
     }

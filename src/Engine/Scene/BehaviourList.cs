@@ -1,11 +1,12 @@
 namespace Tankwright.Engine;
 
 /// <summary>
-/// Behaviours that receive one per-frame callback. Removal leaves a hole that is compacted after the pass, so the
+/// Behaviours that receive one per-frame callback. Removal leaves a hole that is compacted after the next pass, so the
 /// list can change while it is being walked; behaviours added during a pass are first called in the next one.
 /// </summary>
 internal sealed class BehaviourList
 {
+    const int MinHolesToCompact = 64;
     readonly Func<Behaviour, int> _getSlot;
     readonly Action<Behaviour, int> _setSlot;
     Behaviour?[] _items = new Behaviour?[64];
@@ -36,7 +37,9 @@ internal sealed class BehaviourList
         _items[slot] = null;
         _setSlot(behaviour, -1);
         _holes++;
-        if (_walking == 0) Compact();
+        // Gaps are closed after the next pass, or now once they are most of the list; closing them per removal would
+        // walk the whole list for every behaviour switched off (a pool parking its shots).
+        if (_walking == 0 && _holes > MinHolesToCompact && _holes * 2 > _count) Compact();
     }
 
     public void ForEach(Action<Behaviour> call, string callbackName)
