@@ -20,6 +20,8 @@ internal sealed class FreeFlight
     internal const float Margin = 0.5f;
     /// <summary>Steps ahead whose path must be clear.</summary>
     const int StepsAhead = 2;
+    /// <summary>Steps a body that may not fly waits before it is looked at again.</summary>
+    const int StepsBetweenChecks = 4;
     /// <summary>Bodies with more shapes are left to the library: switching their shapes in and out costs more than it spares.</summary>
     const int MaxShapes = 4;
     const float LinearSleepSquared = Settings.LinearSleepTolerance * Settings.LinearSleepTolerance;
@@ -31,6 +33,8 @@ internal sealed class FreeFlight
     readonly QueryReportFixtureDelegate _reportNear;
     PhysicsBody? _probe;
     bool _near;
+    PassedShape _passed;
+    int _step;
     Body? _landed;
 
     public FreeFlight(AetherWorld world, Func<Fixture, Fixture, bool> shouldCollide)
@@ -49,14 +53,18 @@ internal sealed class FreeFlight
     /// </summary>
     public void Sort(PhysicsBody pb, Vector2 gravity, float dt, bool allowed = true)
     {
+        // Staying with the library is always safe: a body found near something is looked at again only a few steps on.
+        if (!pb.flying && _step < pb.nextFlightCheck) return;
         bool canFly = allowed && CanFly(pb) && IsClear(pb, gravity, dt);
         if (pb.flying && !canFly) Land(pb);
         else if (!pb.flying && canFly) TakeOff(pb);
+        if (!canFly) pb.nextFlightCheck = _step + StepsBetweenChecks;
     }
 
     /// <summary>After sorting every body: bodies handed back find what they overlap before the step, as bodies that never left have.</summary>
     public void FinishSort()
     {
+        _step++;
         if (_landed == null) return;
         var body = _landed;
         _landed = null;
@@ -90,13 +98,18 @@ internal sealed class FreeFlight
         body.AngularVelocity = spin;
     }
 
-    /// <summary>Hands back every flying body with a shape on one of <paramref name="layerMask"/>'s layers, so that a query finds it.</summary>
-    public void LandLayers(int layerMask)
+    /// <summary>
+    /// Hands back every flying body within <paramref name="area"/> with a shape on one of <paramref name="layerMask"/>'s
+    /// layers, so that a query of that area finds it.
+    /// </summary>
+    public void LandWithin(AABB area, int layerMask)
     {
         for (int i = _flying.Count - 1; i >= 0; i--)
         {
             var pb = _flying[i];
-            if (OnLayers(pb, layerMask)) Land(pb);
+            if (!OnLayers(pb, layerMask)) continue;
+            var box = Bounds(pb.body);
+            if (AABB.TestOverlap(ref box, ref area)) Land(pb);
         }
     }
 
@@ -148,14 +161,7 @@ internal sealed class FreeFlight
     bool IsClear(PhysicsBody pb, Vector2 gravity, float dt)
     {
         var body = pb.body;
-        body.GetTransform(out AetherTransform xf);
-        var fixtures = body.FixtureList;
-        fixtures[0].Shape.ComputeAABB(out AABB box, ref xf, 0);
-        for (int i = 1; i < fixtures.Count; i++)
-        {
-            fixtures[i].Shape.ComputeAABB(out AABB more, ref xf, 0);
-            box.Combine(ref more);
-        }
+        var box = Bounds(body);
         // The path ahead: the speed it will have, with the pull it is under, held for the steps ahead.
         Vector2 travel = (body.LinearVelocity + Pull(pb, gravity) * (dt * StepsAhead)) * (dt * StepsAhead);
         float reach = Margin;
@@ -165,15 +171,30 @@ internal sealed class FreeFlight
         var region = new AABB(lower, upper);
         _probe = pb;
         _near = false;
+        _passed = default;
         _world.QueryAABB(_reportNear, ref region);
         _probe = null;
+        _passed = default;
         return !_near;
+    }
+
+    static AABB Bounds(Body body)
+    {
+        body.GetTransform(out AetherTransform xf);
+        var fixtures = body.FixtureList;
+        fixtures[0].Shape.ComputeAABB(out AABB box, ref xf, 0);
+        for (int i = 1; i < fixtures.Count; i++)
+        {
+            fixtures[i].Shape.ComputeAABB(out AABB more, ref xf, 0);
+            box.Combine(ref more);
+        }
+        return box;
     }
 
     bool ReportNear(Fixture other)
     {
         var probe = _probe!;
-        if (other.Body == probe.body) return true;
+        if (other.Body == probe.body || _passed.Matches(other)) return true;
         var fixtures = probe.body.FixtureList;
         for (int i = 0; i < fixtures.Count; i++)
         {
@@ -181,7 +202,31 @@ internal sealed class FreeFlight
             _near = true;
             return false;
         }
+        // The shapes of one body on one layer (the own side's blocks a shot starts over) all pass alike.
+        _passed = new PassedShape(other);
         return true;
+    }
+
+    /// <summary>What decides whether a shape may be touched, for the last shape found that may not.</summary>
+    readonly struct PassedShape
+    {
+        readonly Body? _body;
+        readonly int _layer;
+        readonly Category _categories, _collidesWith;
+        readonly short _group;
+
+        public PassedShape(Fixture fixture)
+        {
+            _body = fixture.Body;
+            _layer = fixture.Tag is Collider2D c ? c.gameObject.layer : -1;
+            _categories = fixture.CollisionCategories;
+            _collidesWith = fixture.CollidesWith;
+            _group = fixture.CollisionGroup;
+        }
+
+        public bool Matches(Fixture fixture) =>
+            _body != null && fixture.Body == _body && fixture.Tag is Collider2D c && c.gameObject.layer == _layer
+            && fixture.CollisionCategories == _categories && fixture.CollidesWith == _collidesWith && fixture.CollisionGroup == _group;
     }
 
     /// <summary>The library's own category and group test for a pair.</summary>

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -27,7 +28,7 @@ public sealed class PhysicsWorld
     int _parkedBodies;
     bool _needsContinuous;
     /// <summary>The library keeps its continuous-collision switch in one process-wide setting: worlds stepping on other threads (tests) take turns.</summary>
-    static readonly object StepLock = new();
+    static readonly Lock StepLock = new();
     int _matrixVersion;
     bool _orderDirty;
     Body? _anchor;
@@ -102,32 +103,50 @@ public sealed class PhysicsWorld
     // ---- queries ----
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.Raycast(origin, direction, distance, layerMask);
+        AutoSync(Ray(origin, direction, distance), layerMask)._queries.Raycast(origin, direction, distance, layerMask);
 
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.RaycastAll(origin, direction, distance, layerMask);
+        AutoSync(Ray(origin, direction, distance), layerMask)._queries.RaycastAll(origin, direction, distance, layerMask);
 
     /// <summary>Fills <paramref name="results"/> with the nearest hits, nearest first; returns how many.</summary>
     public int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
+        AutoSync(Ray(origin, direction, distance), layerMask)._queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
 
     public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.OverlapCircle(point, radius, layerMask);
+        AutoSync(Around(point, radius), layerMask)._queries.OverlapCircle(point, radius, layerMask);
 
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.OverlapCircleAll(point, radius, layerMask);
+        AutoSync(Around(point, radius), layerMask)._queries.OverlapCircleAll(point, radius, layerMask);
 
     public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
+        AutoSync(Around(point, radius), layerMask)._queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.OverlapPoint(point, layerMask);
+        AutoSync(Around(point, 0f), layerMask)._queries.OverlapPoint(point, layerMask);
 
     public Collider2D[] OverlapPointAll(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.OverlapPointAll(point, layerMask);
+        AutoSync(Around(point, 0f), layerMask)._queries.OverlapPointAll(point, layerMask);
 
     public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        AutoSync(layerMask)._queries.OverlapPointNonAlloc(point, results, layerMask);
+        AutoSync(Around(point, 0f), layerMask)._queries.OverlapPointNonAlloc(point, results, layerMask);
+
+    /// <summary>The box a query looks in, a little wider: flying bodies inside it go back to the library to be found.</summary>
+    static AABB Around(Vector2 point, float radius)
+    {
+        var extent = new Vector2(Math.Max(0f, radius) + QueryPadding);
+        return new AABB(point - extent, point + extent);
+    }
+
+    static AABB Ray(Vector2 origin, Vector2 direction, float distance)
+    {
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(distance)) return Around(origin, PhysicsQueries.MaxRayDistance);
+        var end = origin + direction * (distance / length);
+        var pad = new Vector2(QueryPadding);
+        return new AABB(Vector2.Min(origin, end) - pad, Vector2.Max(origin, end) + pad);
+    }
+
+    const float QueryPadding = 0.01f;
 
     /// <summary>
     /// The collider where a 3D ray (from a camera through the pointer) crosses the plane z = 0, the plane the 2D
@@ -513,10 +532,10 @@ public sealed class PhysicsWorld
 
     // ---- stepping ----
 
-    PhysicsWorld AutoSync(int layerMask)
+    PhysicsWorld AutoSync(AABB area, int layerMask)
     {
         if (autoSyncTransforms) SyncTransforms();
-        _freeFlight.LandLayers(layerMask);
+        _freeFlight.LandWithin(area, layerMask);
         return this;
     }
 

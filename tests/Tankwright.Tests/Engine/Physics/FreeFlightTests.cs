@@ -188,12 +188,18 @@ public class FreeFlightTests
         CombatLikeLayers();
         var f = new PhysicsFixture();
         var shot = Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f));
+        var far = Shot(f, new Vector2(30f, 40f), new Vector2(3f, 0f));
         f.Run(5);
-        Assert.Equal(1, f.physics.freeFlyingCount);
+        Assert.Equal(2, f.physics.freeFlyingCount);
         Vector2 at = shot.position;
         Assert.Null(f.physics.OverlapCircle(at, 0.5f, Layers.MaskOf(Layers.EnemyBlock)));
+        Assert.Equal(2, f.physics.freeFlyingCount);
+        // A query of every layer (an explosion's) finds the shot inside it; the one far off flies on.
+        Assert.Same(shot.GetComponent<CircleCollider2D>(), f.physics.OverlapCircle(at, 0.5f));
         Assert.Equal(1, f.physics.freeFlyingCount);
-        Assert.Same(shot.GetComponent<CircleCollider2D>(), f.physics.OverlapCircle(at, 0.5f, Layers.MaskOf(ShotLayer)));
+        Assert.Equal(far.GetComponent<CircleCollider2D>(), f.physics.Raycast(new Vector2(25f, far.position.Y), Vector2.UnitX, 10f, Layers.MaskOf(ShotLayer)).collider);
+        Assert.Equal(0, f.physics.freeFlyingCount);
+        far.gameObject.SetActive(false);
 
         shot.Sleep();
         f.Run(10);
