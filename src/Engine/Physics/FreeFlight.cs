@@ -17,9 +17,9 @@ namespace Tankwright.Engine;
 internal sealed class FreeFlight
 {
     /// <summary>Clearance kept around a flying body's path; what moves faster toward it than this per step is out of reach of the check.</summary>
-    internal const float Margin = 0.5f;
+    internal const float Margin = 0.3f;
     /// <summary>Steps ahead whose path must be clear.</summary>
-    const int StepsAhead = 2;
+    const int StepsAhead = 1;
     /// <summary>Steps a body that may not fly waits before it is looked at again.</summary>
     const int StepsBetweenChecks = 4;
     /// <summary>Bodies with more shapes are left to the library: switching their shapes in and out costs more than it spares.</summary>
@@ -118,11 +118,8 @@ internal sealed class FreeFlight
     {
         if (!pb.flying) return;
         pb.flying = false;
-        int last = _flying.Count - 1;
-        var moved = _flying[last];
-        _flying[pb.flightIndex] = moved;
-        moved.flightIndex = pb.flightIndex;
-        _flying.RemoveAt(last);
+        var moved = SwapRemoval.RemoveAt(_flying, pb.flightIndex);
+        if (moved != null) moved.flightIndex = pb.flightIndex;
         pb.flightIndex = -1;
     }
 

@@ -404,11 +404,8 @@ public sealed class PhysicsWorld
     void RemoveBody(PhysicsBody pb)
     {
         if (pb.listIndex < 0) return;
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[pb.listIndex] = moved;
-        moved.listIndex = pb.listIndex;
-        _bodies.RemoveAt(last);
+        var moved = SwapRemoval.RemoveAt(_bodies, pb.listIndex);
+        if (moved != null) moved.listIndex = pb.listIndex;
         pb.listIndex = -1;
         _orderDirty = true;
         _world.Remove(pb.body);
@@ -457,11 +454,8 @@ public sealed class PhysicsWorld
         if (host == null) return;
         if (c.fixture != null && c.fixture.Body == host.body) host.body.Remove(c.fixture);
         c.fixture = null;
-        int last = host.colliders.Count - 1;
-        var moved = host.colliders[last];
-        host.colliders[c.hostIndex] = moved;
-        moved.hostIndex = c.hostIndex;
-        host.colliders.RemoveAt(last);
+        var moved = SwapRemoval.RemoveAt(host.colliders, c.hostIndex);
+        if (moved != null) moved.hostIndex = c.hostIndex;
         c.hostIndex = -1;
         c.host = null;
     }

@@ -92,6 +92,14 @@ public class FreeFlightTests
             rb.gravityScale = 0f;
             return rb;
         }),
+        new("a fast body comes at it", 100, f =>
+        {
+            var wall = f.Box("wall", new Vector2(16f, 5f), RigidbodyType2D.Kinematic, Layers.EnemyBlock, size: 1f);
+            wall.velocity = new Vector2(-14f, 0f);
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(0.5f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
         new("its own side's blocks do not hold it back", 120, f =>
         {
             f.Static<BoxCollider2D>("own block", new Vector2(4f, 5f), Layers.PlayerBlock).size = new Vector2(0.5f, 4f);
@@ -160,7 +168,7 @@ public class FreeFlightTests
     {
         // Each collision case must really strike, overlap or land, or the comparison above proves nothing.
         CombatLikeLayers();
-        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "its own side's blocks do not hold it back", "sent again from the pool: parked, then woken at a new pose and speed" };
+        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "sent again from the pool: parked, then woken at a new pose and speed" };
         foreach (var name in meets)
         {
             var c = Cases.Single(x => x.name == name);
