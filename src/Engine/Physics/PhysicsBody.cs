@@ -30,6 +30,10 @@ internal sealed class PhysicsBody
     public long syncedKey;
     public Vector3 syncedScale;
     public bool written;
+    /// <summary>The last angle written to the object and its rotation, kept so that an angle that stays costs no sine and cosine.</summary>
+    public float writtenAngle;
+    public Quaternion writtenRotation;
+    public bool hasWrittenRotation;
     public Vector2 savedVelocity;
     public float savedAngularVelocity;
     public bool restoreVelocity;

@@ -701,7 +701,15 @@ public sealed class PhysicsWorld
         var body = pb.body;
         var t = pb.transform;
         Vector2 p = body.Position;
-        var rotation = ZRotation(body.Rotation);
+        // Most written bodies (shots in flight) do not turn: their rotation is worked out once.
+        float angle = body.Rotation;
+        if (angle != pb.writtenAngle || !pb.hasWrittenRotation)
+        {
+            pb.writtenAngle = angle;
+            pb.writtenRotation = ZRotation(angle);
+            pb.hasWrittenRotation = true;
+        }
+        var rotation = pb.writtenRotation;
         // Under a parent at the world's origin (a level's root) the local pose is the world pose: no inverse to work out.
         if (t.parent == null || t.parent.localToWorldMatrix == Matrix.Identity) t.SetLocalPositionAndRotation(new Vector3(p.X, p.Y, t.localPosition.Z), rotation);
         else t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.position.Z), rotation);
