@@ -54,7 +54,7 @@ public sealed class FightBenchmark : IBenchmark
         output.WriteLine($"  allocated per frame: ours {ours.Format("B", "F0")}; physics library {library.Format("B", "F0")}");
         output.WriteLine($"  in the second half of the round, the projectile pool filled: ours {oursFilled.Format("B", "F0")}; physics library {libraryFilled.Format("B", "F0")}");
         if (last != null)
-            output.WriteLine($"  work of the last round: {last.blockStrikes} block strikes, {last.blocksBroken} blocks broken, {last.splitParts} parts split off, {last.scene.physics.bodyCount} bodies at the end (bare: {bareHits} strikes)");
+            output.WriteLine($"  work of the last round: {last.blockStrikes} block strikes, {last.blocksBroken} blocks broken, {last.splitParts} parts split off, {last.scene.physics.bodyCount} bodies at the end, {last.scene.physics.freeFlyingCount} of them flying free (bare: {bareHits} strikes)");
         return speed.median;
     }
 
