@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 using Tankwright.Engine;
 using Tankwright.Scenes;
 
@@ -33,19 +34,21 @@ public static class Program
         // Made before the log file opens, so that a warning about the log itself is counted in the report.
         var loop = new FrameLoop(scene, options);
         Log.OpenFile(Path.Combine(Platform.persistentDataPath, "log.txt"));
+        if (!options.headless) StartupCompiling.Record(Platform.persistentDataPath);
         // Checked before anything is built, so a broken file ends the run at once instead of leaving levels that never
-        // end. It reads only files, so it runs while the window opens; what it parses is then ready for the build.
+        // end. It reads only files, so it runs while the window opens.
         var assets = Platform.assets;
         var contentCheck = Task.Run(() => CheckContent(assets));
         if (options.headless && contentCheck.Result != null) return HeadlessHost.Failed;
 
         // Known before anything is built, so that audio and rendering set themselves up silent and windowless.
         Platform.headless = options.headless;
-        AudioDevice.Open();
+        // Opened on a worker while the window opens: nothing else touches audio until the scene is built, which waits for it.
+        var audio = Task.Run(AudioDevice.Open);
         try
         {
             using var quitOnSignal = QuitOnSignal(loop);
-            int exitCode = options.headless ? RunHeadless(scene, loop, options) : RunWindowed(scene, loop, options, contentCheck);
+            int exitCode = options.headless ? RunHeadless(scene, loop, options, audio) : RunWindowed(scene, loop, options, contentCheck, audio);
             // Closing the scene lets every service unhook and flush, as an app that quits does.
             scene.DestroyAll();
 
@@ -57,6 +60,7 @@ public static class Program
         }
         finally
         {
+            audio.Wait();
             AudioDevice.Close();
         }
     }
@@ -68,20 +72,29 @@ public static class Program
         return problem;
     }
 
-    static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options)
+    static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options, Task audio)
     {
+        audio.Wait();
         AddInput(scene, new SyntheticInputSource(WindowWidth, WindowHeight));
         GameSceneBuilder.Build(scene, loop, options);
         return new HeadlessHost(loop).Run();
     }
 
-    /// <summary>A real window; the scene is built once the graphics device exists, so its looks get textures.</summary>
-    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck)
+    /// <summary>
+    /// A real window; the scene is built once the graphics device exists, so its looks get textures, and once the
+    /// opening frame is on screen, so the window shows the sky's colour instead of nothing while it builds.
+    /// </summary>
+    static int RunWindowed(Scene scene, FrameLoop loop, HostOptions options, Task<string?> contentCheck, Task audio)
     {
+        // Read while the window opens; the interface's builders are handed the same font system.
+        var font = Task.Run(() => UiFonts.Load(UiFonts.DefaultFontPath));
+        GameSceneBuilder.PrepareAhead();
         var settings = new DesktopHostSettings
         {
             title = "Tankwright", width = WindowWidth, height = WindowHeight,
             screenshotPath = options.screenshotPath, screenshotEvery = options.screenshotEvery ?? 0,
+            // The middle of the sky the building view opens on, shown while the scene is built.
+            openingColor = Color.Lerp(Camera.DefaultSkyTop, Camera.DefaultSkyBottom, 0.5f),
         };
         using var host = new DesktopHost(scene, loop.RunFrame, settings);
         // The bot drives the game through synthetic touches even in a window, so its runs match headless ones.
@@ -89,12 +102,18 @@ public static class Program
         AddInput(scene, (IInputSource?)desktopInput ?? new SyntheticInputSource(WindowWidth, WindowHeight));
         desktopInput?.Listen(host.Window);
         using var world = new WorldRenderPass();
-        using var ui = new UiDrawPass(UiFonts.Load(UiFonts.DefaultFontPath));
+        using var ui = new UiDrawPass();
         host.AddDrawPass(world);
         host.AddDrawPass(ui);
         host.deviceReady += device =>
         {
             Platform.graphicsDevice = device;
+            ui.defaultFont = font.Result;
+        };
+        // The window shows the opening colour while the content check ends and the scene is built.
+        host.openingShown += () =>
+        {
+            audio.Wait();
             if (contentCheck.Result is { } contentProblem) ContentFaultScreen.Build(scene, contentProblem);
             else GameSceneBuilder.Build(scene, loop, options);
         };

@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace Tankwright.Benchmarks;
 
 /// <summary>
-/// Start-up to the first drawn frame: the game in its window (its report's start-up figure) against a bare MonoGame
-/// window (tools/BareWindow), each a new process, in alternating rounds after a warm-up run of each. When the player
-/// build has been published to <see cref="PlayerBuild"/> (the README's command), it takes its turn in the rounds too.
+/// Start-up to the first drawn frame: the game in its window (its report's start-up figure, and the one of its scene's
+/// first frame) against a bare MonoGame window (tools/BareWindow), each a new process, in alternating rounds after a
+/// warm-up run of each. When the player build has been published to <see cref="PlayerBuild"/> (the README's command),
+/// it takes its turn in the rounds too.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -37,55 +38,86 @@ public sealed class StartupBenchmark : IBenchmark
 
     static void Measure(TextWriter output, string dataDirectory)
     {
-        string game = Beside("Tankwright.dll");
         bool player = File.Exists(PlayerBuild);
-        // The first runs fill the disk cache and the driver's shader cache for each.
-        GameSeconds(game, dataDirectory);
-        if (player) GameSeconds(PlayerBuild, dataDirectory);
+        // Each build keeps its own data, as on a machine where one of them is installed: what a start leaves for the
+        // next (the save, the start-up compiling profile) comes from the same build.
+        var builds = new List<Build> { new("game from the build output", Beside("Tankwright.dll"), Path.Combine(dataDirectory, "built")) };
+        if (player) builds.Add(new Build($"player build ({PlayerBuild})", PlayerBuild, Path.Combine(dataDirectory, "player")));
+        // The first runs fill the disk cache, the driver's shader cache and each build's start-up profile.
+        foreach (var build in builds) build.Start();
         BareSeconds();
-        var built = new Rounds();
-        var published = new Rounds();
         var bare = new Rounds();
-        var ratio = new Rounds();
-        var publishedRatio = new Rounds();
         for (int round = 0; round < RoundCount; round++)
         {
-            double ours = GameSeconds(game, dataDirectory);
-            double shipped = player ? GameSeconds(PlayerBuild, dataDirectory) : double.NaN;
+            var started = builds.Select(build => build.Start()).ToList();
+            var fresh = builds.Select(build => build.StartFresh()).ToList();
             double baseline = BareSeconds();
             if (double.IsNaN(baseline)) continue;
             bare.Add(baseline);
-            if (!double.IsNaN(ours)) Add(built, ratio, ours, baseline);
-            if (!double.IsNaN(shipped)) Add(published, publishedRatio, shipped, baseline);
+            for (int i = 0; i < builds.Count; i++)
+            {
+                builds[i].Add(started[i], baseline);
+                builds[i].AddFresh(fresh[i]);
+            }
         }
-        output.WriteLine($"  game, window to its first drawn frame: {built.Format("s")}");
         output.WriteLine($"  bare MonoGame window: {bare.Format("s")}");
-        output.WriteLine($"  ratio, round by round: {ratio.Format("x", "F2")} (goal <= 1.5)");
-        if (!player)
-        {
-            output.WriteLine($"  (no player build at {PlayerBuild}: publish it as the README says to measure it too)");
-            return;
-        }
-        output.WriteLine($"  player build ({PlayerBuild}): {published.Format("s")}");
-        output.WriteLine($"  player build ratio, round by round: {publishedRatio.Format("x", "F2")} (goal <= 1.5)");
+        foreach (var build in builds) build.Print(output);
+        if (!player) output.WriteLine($"  (no player build at {PlayerBuild}: publish it as the README says to measure it too)");
     }
 
-    static void Add(Rounds seconds, Rounds ratio, double value, double baseline)
+    /// <summary>
+    /// One build of the game: its start-up to the first drawn frame and to its scene's first frame, both against the
+    /// bare window; and the same for a first start, in a new data directory with nothing a start leaves behind.
+    /// </summary>
+    sealed class Build(string name, string program, string dataDirectory)
     {
-        seconds.Add(value);
-        ratio.Add(value / baseline);
+        readonly Rounds _firstFrame = new(), _ratio = new(), _scene = new(), _sceneRatio = new();
+        readonly Rounds _freshFirstFrame = new(), _freshScene = new();
+
+        public (double firstFrame, double scene) Start() => GameSeconds(program, Directory.CreateDirectory(dataDirectory).FullName);
+
+        public (double firstFrame, double scene) StartFresh()
+        {
+            var fresh = Directory.CreateTempSubdirectory("tankwright-startup-first-");
+            try { return GameSeconds(program, fresh.FullName); }
+            finally { fresh.Delete(recursive: true); }
+        }
+
+        public void AddFresh((double firstFrame, double scene) started)
+        {
+            if (double.IsNaN(started.firstFrame)) return;
+            _freshFirstFrame.Add(started.firstFrame);
+            _freshScene.Add(started.scene);
+        }
+
+        public void Add((double firstFrame, double scene) started, double baseline)
+        {
+            if (double.IsNaN(started.firstFrame)) return;
+            _firstFrame.Add(started.firstFrame);
+            _ratio.Add(started.firstFrame / baseline);
+            _scene.Add(started.scene);
+            _sceneRatio.Add(started.scene / baseline);
+        }
+
+        public void Print(TextWriter output)
+        {
+            output.WriteLine($"  {name}, window to its first drawn frame: {_firstFrame.Format("s")}");
+            output.WriteLine($"    ratio, round by round: {_ratio.Format("x", "F2")} (goal <= 1.5)");
+            output.WriteLine($"    to the first drawn frame of its scene: {_scene.Format("s")}, ratio {_sceneRatio.Format("x", "F2")}");
+            output.WriteLine($"    a first start (new data directory): {_freshFirstFrame.Format("s")}, its scene {_freshScene.Format("s")}");
+        }
     }
 
     static string Beside(string file) => Path.Combine(AppContext.BaseDirectory, file);
 
-    /// <summary>The game's report figure after a two-frame windowed run; NaN when the run failed.</summary>
-    static double GameSeconds(string program, string dataDirectory)
+    /// <summary>The game's report figures after a two-frame windowed run; NaN when the run failed.</summary>
+    static (double firstFrame, double scene) GameSeconds(string program, string dataDirectory)
     {
         string report = Path.Combine(dataDirectory, "report.json");
         File.Delete(report);
-        if (RunToEnd(program, "--frames", "2", "--ads", "none", "--data-dir", dataDirectory, "--report", report) == null) return double.NaN;
+        if (RunToEnd(program, "--frames", "2", "--ads", "none", "--data-dir", dataDirectory, "--report", report) == null) return (double.NaN, double.NaN);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        return json.RootElement.GetProperty("startupSeconds").GetDouble();
+        return (json.RootElement.GetProperty("startupSeconds").GetDouble(), json.RootElement.GetProperty("sceneStartupSeconds").GetDouble());
     }
 
     /// <summary>The bare window's own figure, printed as "startupSeconds: S"; NaN when the run failed.</summary>

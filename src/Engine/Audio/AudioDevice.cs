@@ -17,7 +17,7 @@ public enum AudioOutput
 /// <summary>
 /// The process-wide audio output. The host calls <see cref="Open"/> once at start; until then, and whenever no device
 /// is usable, sources keep their playback clocks but make no sound, so game logic behaves the same with and without
-/// sound. Main thread only.
+/// sound. Main thread only, but for <see cref="Open"/>, which a worker may run while nothing else uses audio yet.
 /// </summary>
 public static class AudioDevice
 {

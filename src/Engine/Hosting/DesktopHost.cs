@@ -11,6 +11,9 @@ public readonly record struct FrameTiming(int frame, double updateMilliseconds, 
 {
     /// <summary>The frame also saved a screenshot, which its timings and allocations include.</summary>
     public bool screenshotSaved { get; init; }
+
+    /// <summary>The opening frame, shown before the game's first frame ran (see <see cref="DesktopHostSettings.openingColor"/>).</summary>
+    public bool opening { get; init; }
 }
 
 /// <summary>
@@ -19,6 +22,12 @@ public readonly record struct FrameTiming(int frame, double updateMilliseconds, 
 /// </summary>
 public sealed class DesktopHost : Game
 {
+    /// <summary>
+    /// The first swap of a new window can still go to the window system's former size (on the software renderer the
+    /// picture is cut off at 480 rows), so the opening frame is shown twice and counts as shown at the second.
+    /// </summary>
+    const int OpeningFrames = 2;
+
     readonly GraphicsDeviceManager _graphics;
     readonly Func<double, bool> _runFrame;
     readonly DesktopHostSettings _settings;
@@ -28,6 +37,7 @@ public sealed class DesktopHost : Game
     readonly FramePacer _pacer = new();
     readonly List<PosixSignalRegistration> _signals = new();
     volatile bool _quitRequested;
+    int _openingFramesLeft;
     bool _finalShotSaved, _f11WasDown, _shotThisFrame;
     double _updateMs, _drawMs;
 
@@ -50,6 +60,7 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = _settings.title;
+        _openingFramesLeft = _settings.openingColor.HasValue ? OpeningFrames : 0;
         ListenForStopSignals();
     }
 
@@ -81,6 +92,12 @@ public sealed class DesktopHost : Game
 
     /// <summary>Raised after each shown frame.</summary>
     public event Action<FrameTiming>? frameDrawn;
+
+    /// <summary>
+    /// Raised once after the opening frame has been shown, when the settings give it a colour: the game builds its
+    /// scene here, and its first frame runs on the next tick.
+    /// </summary>
+    public event Action? openingShown;
 
     /// <summary>Where the game is drawn inside the window, in window pixels (y down from the top-left).</summary>
     public Rectangle gameViewport { get; private set; }
@@ -155,6 +172,12 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_openingFramesLeft > 0)
+        {
+            // Nothing of the game runs before the opening frame has been shown.
+            base.Update(gameTime);
+            return;
+        }
         _pacer.WaitForNextFrame(Platform.targetFrameRate);
         HandleFullScreenKey();
         _watch.Restart();
@@ -174,6 +197,12 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_openingFramesLeft > 0)
+        {
+            GraphicsDevice.Clear(_settings.openingColor!.Value);
+            base.Draw(gameTime);
+            return;
+        }
         _watch.Restart();
         DrawFrame();
         _drawMs = _watch.Elapsed.TotalMilliseconds;
@@ -199,12 +228,28 @@ public sealed class DesktopHost : Game
     {
         _watch.Restart();
         base.EndDraw();
+        if (_openingFramesLeft > 0)
+        {
+            if (--_openingFramesLeft == 0) EndOpening();
+            return;
+        }
         lastFrame = new FrameTiming(framesDrawn, _updateMs, _drawMs, _watch.Elapsed.TotalMilliseconds, drawStats.drawCalls)
         {
             screenshotSaved = _shotThisFrame,
         };
         try { frameDrawn?.Invoke(lastFrame); }
         catch (Exception e) { Log.Exception(e, "frameDrawn"); }
+    }
+
+    /// <summary>The opening frame is on screen: the game builds, then its first frame counts its time from here, not across the build.</summary>
+    void EndOpening()
+    {
+        var shown = new FrameTiming(0, 0, 0, _watch.Elapsed.TotalMilliseconds, drawStats.drawCalls) { opening = true };
+        try { frameDrawn?.Invoke(shown); }
+        catch (Exception e) { Log.Exception(e, "frameDrawn"); }
+        try { openingShown?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "openingShown"); }
+        ResetElapsedTime();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

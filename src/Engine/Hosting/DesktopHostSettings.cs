@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+
 namespace Tankwright.Engine;
 
 /// <summary>How the desktop window opens and what it saves.</summary>
@@ -18,4 +20,10 @@ public sealed class DesktopHostSettings
     public int screenshotEvery { get; set; }
 
     public bool startFullScreen { get; set; }
+
+    /// <summary>
+    /// When set, the window first shows this colour alone, before the game's first frame runs (then raising
+    /// <see cref="DesktopHost.openingShown"/>), so that it shows something while the game builds its scene.
+    /// </summary>
+    public Color? openingColor { get; set; }
 }

@@ -26,7 +26,7 @@ public sealed class FrameLoop
     int _fightDrawnFrames, _fightMaxDrawCalls;
     double _presentMs;
     int _presentedFrames;
-    double _startupSeconds;
+    double _startupSeconds, _sceneStartupSeconds;
     int _maxPhysicsBodies;
 
     public FrameLoop(Scene scene, HostOptions options)
@@ -135,12 +135,15 @@ public sealed class FrameLoop
     }
 
     /// <summary>
-    /// Takes one shown frame's figures from the host. The first one marks the end of start-up; a frame that saved a
-    /// screenshot is left out of every per-frame figure, since saving is no part of the game.
+    /// Takes one shown frame's figures from the host. The first one marks the end of start-up, the first one of the
+    /// game's own frames the end of the scene's start-up; an opening frame ran none of the game, so it adds no other
+    /// figure. A frame that saved a screenshot is left out of every per-frame figure, since saving is no part of the game.
     /// </summary>
     public void AddShownFrame(FrameTiming timing)
     {
         if (_startupSeconds == 0) _startupSeconds = ProcessAgeSeconds();
+        if (timing.opening) return;
+        if (_sceneStartupSeconds == 0) _sceneStartupSeconds = ProcessAgeSeconds();
         if (timing.screenshotSaved)
         {
             _leaveOutPendingFrame = true;
@@ -175,6 +178,7 @@ public sealed class FrameLoop
             maxPhysicsBodies = _maxPhysicsBodies,
             peakWorkingSetMB = PeakWorkingSetMB(),
             startupSeconds = _startupSeconds,
+            sceneStartupSeconds = _sceneStartupSeconds,
             warnings = Log.warningCount - _warningsAtStart,
             errors = Log.errorCount - _errorsAtStart,
             exceptions = Log.exceptionCount - _exceptionsAtStart,

@@ -17,7 +17,7 @@ public static class Report
         "frames", "gameSeconds", "wallSeconds", "warnings", "errors", "exceptions", "frameTimeMeanMs",
         "frameTimeP99Ms", "fightAllocatedBytesPerFrame", "drawCallsPerFrame", "maxPhysicsBodies", "exitCode",
         "presentTimeMeanMs", "buildingAllocatedBytesPerFrame", "screensAllocatedBytesPerFrame",
-        "fightPhysicsAllocatedBytesPerFrame", "maxDrawCallsPerFrame", "peakWorkingSetMB", "startupSeconds",
+        "fightPhysicsAllocatedBytesPerFrame", "maxDrawCallsPerFrame", "peakWorkingSetMB", "startupSeconds", "sceneStartupSeconds",
         "fightFrameTimeMeanMs", "fightFrameTimeP99Ms", "fightDrawCallsPerFrame", "fightMaxDrawCallsPerFrame",
     };
 
@@ -65,6 +65,7 @@ public static class Report
             json.WriteNumber("maxPhysicsBodies", f.maxPhysicsBodies);
             WriteDouble(json, "peakWorkingSetMB", f.peakWorkingSetMB);
             WriteDouble(json, "startupSeconds", f.startupSeconds);
+            WriteDouble(json, "sceneStartupSeconds", f.sceneStartupSeconds);
             json.WriteNumber("exitCode", f.exitCode);
             json.WriteEndObject();
         }

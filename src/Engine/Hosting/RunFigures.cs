@@ -26,6 +26,8 @@ public sealed record RunFigures
     public double peakWorkingSetMB { get; init; }
     /// <summary>Process start to the first drawn frame; 0 without a window.</summary>
     public double startupSeconds { get; init; }
+    /// <summary>Process start to the first drawn frame of the game's scene (after an opening frame, if one was shown); 0 without a window.</summary>
+    public double sceneStartupSeconds { get; init; }
     public int warnings { get; init; }
     public int errors { get; init; }
     public int exceptions { get; init; }

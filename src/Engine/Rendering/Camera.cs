@@ -22,8 +22,9 @@ public sealed class Camera : Behaviour
     public float farClipPlane { get; set; } = 1000f;
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SkyGradient;
     public Color backgroundColor { get; set; } = new(49, 77, 121);
-    public Color skyTopColor { get; set; } = new(92, 170, 240);
-    public Color skyBottomColor { get; set; } = new(200, 232, 250);
+    public static readonly Color DefaultSkyTop = new(92, 170, 240), DefaultSkyBottom = new(200, 232, 250);
+    public Color skyTopColor { get; set; } = DefaultSkyTop;
+    public Color skyBottomColor { get; set; } = DefaultSkyBottom;
 
     /// <summary>Bit set of the layers this camera draws.</summary>
     public int cullingMask { get; set; } = -1;

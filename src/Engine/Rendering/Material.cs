@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -22,6 +23,11 @@ public sealed class Material
     public string name { get; set; }
     public Color color { get; set; }
     public Color emission { get; set; }
+    /// <summary>
+    /// Made at run time, never read from a file. Ignored by the JSON reader, which would otherwise walk the whole
+    /// graphics device's types to describe it whenever a record holds a material.
+    /// </summary>
+    [JsonIgnore]
     public Texture2D? texture { get; set; }
 
     /// <summary>Drawn unlit (colour and emission as they are), for sky props, glows and projectiles.</summary>

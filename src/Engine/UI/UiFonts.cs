@@ -11,15 +11,25 @@ public static class UiFonts
     /// <summary>Where the default font lacks a glyph (Japanese, Chinese), it is drawn from this one.</summary>
     public const string FallbackFontPath = "fonts/DroidSansFallbackFull.ttf";
 
+    static readonly Dictionary<string, FontSystem> Loaded = new(StringComparer.Ordinal);
+
     /// <summary>
-    /// A font system for the content file at <paramref name="contentPath"/>, or null (logged) when it cannot be read.
-    /// The default font comes with its fallback for the scripts it lacks.
+    /// The font system for the content file at <paramref name="contentPath"/>, one per file for the run, so that every
+    /// text in it shares one glyph atlas and the file is read once; null (logged) when it cannot be read. The default
+    /// font comes with its fallback for the scripts it lacks. Safe to call from a worker that loads it ahead.
     /// </summary>
     public static FontSystem? Load(string contentPath)
     {
-        var fonts = Load(Platform.assets.LoadBytes(contentPath), contentPath);
-        if (fonts != null && contentPath == DefaultFontPath) AddFallback(fonts, Platform.assets.LoadBytes(FallbackFontPath), FallbackFontPath);
-        return fonts;
+        string key = Platform.assets.Resolve(contentPath) ?? contentPath;
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(key, out var loaded)) return loaded;
+            var fonts = Load(Platform.assets.LoadBytes(contentPath), contentPath);
+            if (fonts == null) return null;
+            if (contentPath == DefaultFontPath) AddFallback(fonts, Platform.assets.LoadBytes(FallbackFontPath), FallbackFontPath);
+            Loaded[key] = fonts;
+            return fonts;
+        }
     }
 
     /// <summary>Adds a font that serves the glyphs the fonts already in <paramref name="fonts"/> lack; a bad one is logged and left out.</summary>

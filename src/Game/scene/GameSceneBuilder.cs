@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
+using Morvik.HybridCasual;
 using Morvik.HyperCasual;
 using Tankwright.Engine;
 
@@ -11,6 +13,25 @@ namespace Tankwright.Scenes;
 public static class GameSceneBuilder
 {
     public const string TankRecordPath = "MasterData/Tanks/PlayerTank";
+
+    /// <summary>
+    /// Starts on a worker, while the window opens, the work of the build that needs neither the scene nor the graphics
+    /// device (the hand's pictures, the world's meshes, the JSON reader's description of the save); the build finds it
+    /// done, or waits for the piece it needs.
+    /// </summary>
+    public static void PrepareAhead() => Task.Run(() =>
+    {
+        try
+        {
+            HandGuideSprites.Prepare();
+            RuntimeHelpers.RunClassConstructor(typeof(WorldLooks).TypeHandle);
+            LocalSaveDataUtility.JsonOptions.GetTypeInfo(typeof(UserData));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[GameSceneBuilder] preparing ahead of the build");
+        }
+    });
 
     public static Manager? Build(Scene scene, FrameLoop loop, HostOptions options)
     {

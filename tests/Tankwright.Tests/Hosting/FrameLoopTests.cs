@@ -170,11 +170,33 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void An_opening_frame_ends_start_up_but_no_figure_of_the_game_counts_it()
+    {
+        var loop = new FrameLoop(new Scene(), new HostOptions());
+        loop.AddShownFrame(new FrameTiming(0, 0, 0, 300, 50) { opening = true });
+        for (int i = 0; i < 3; i++)
+        {
+            loop.RunFrame(Frame);
+            loop.AddShownFrame(new FrameTiming(i + 1, 0, 2, 8, 10));
+        }
+
+        var figures = loop.CollectFigures();
+        Assert.True(figures.startupSeconds > 0);
+        Assert.True(figures.sceneStartupSeconds >= figures.startupSeconds);
+        Assert.Equal(3, figures.frames);
+        Assert.Equal(10, figures.drawCallsPerFrame, 6);
+        Assert.Equal(10, figures.maxDrawCallsPerFrame);
+        Assert.Equal(8, figures.presentTimeMeanMs, 6);
+    }
+
+    [Fact]
     public void A_headless_run_has_no_start_up_time()
     {
         var loop = new FrameLoop(new Scene(), new HostOptions());
         for (int i = 0; i < 3; i++) loop.RunFrame(Frame);
-        Assert.Equal(0, loop.CollectFigures().startupSeconds);
+        var figures = loop.CollectFigures();
+        Assert.Equal(0, figures.startupSeconds);
+        Assert.Equal(0, figures.sceneStartupSeconds);
     }
 
     static void RunPhase(FrameLoop loop, Allocator allocator, int bytes, int frames)

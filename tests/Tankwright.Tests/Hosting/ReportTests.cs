@@ -12,7 +12,7 @@ public class ReportTests
         "warnings", "errors", "exceptions", "frameTimeMeanMs", "frameTimeP99Ms", "fightAllocatedBytesPerFrame",
         "drawCallsPerFrame", "maxPhysicsBodies", "presentTimeMeanMs", "buildingAllocatedBytesPerFrame",
         "screensAllocatedBytesPerFrame", "fightPhysicsAllocatedBytesPerFrame", "maxDrawCallsPerFrame", "peakWorkingSetMB",
-        "startupSeconds",
+        "startupSeconds", "sceneStartupSeconds",
     };
 
     static JsonElement Read(string path) => JsonDocument.Parse(File.ReadAllBytes(path)).RootElement;

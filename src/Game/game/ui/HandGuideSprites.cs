@@ -20,8 +20,19 @@ public static class HandGuideSprites
     static readonly Color Ring = new(255, 255, 255);
     const float OutlineWidth = 4f;
 
+    // Worked out once per run, by whichever thread asks first (see Prepare).
+    static readonly Lazy<Color[]> NormalPixels = new(() => Pixels(pressed: false));
+    static readonly Lazy<Color[]> PressedPixels = new(() => Pixels(pressed: true));
+
+    /// <summary>Works out both pictures now (on a worker, ahead of the build), so that <see cref="Create"/> only uploads them.</summary>
+    public static void Prepare()
+    {
+        _ = NormalPixels.Value;
+        _ = PressedPixels.Value;
+    }
+
     public static (Sprite normal, Sprite pressed) Create(GraphicsDevice device) =>
-        (ToSprite(device, Pixels(pressed: false), "HandNormal"), ToSprite(device, Pixels(pressed: true), "HandPressed"));
+        (ToSprite(device, NormalPixels.Value, "HandNormal"), ToSprite(device, PressedPixels.Value, "HandPressed"));
 
     /// <summary>Rows top first, as textures store them.</summary>
     public static Color[] Pixels(bool pressed)

@@ -92,3 +92,19 @@ public class FontLoadFailureTests
         Assert.True(log.Contains(LogKind.Error, "[UiFonts] Cannot load font 'broken.ttf'"));
     }
 }
+
+[Collection("Globals")]
+public class SharedFontTests
+{
+    [Fact]
+    public async Task Loads_from_several_threads_at_once_share_one_font_system()
+    {
+        // A worker reads the font while the window opens, and the builders ask for it on the main thread.
+        var fonts = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => UiFonts.Load(UiFonts.DefaultFontPath))));
+
+        var font = fonts[0];
+        Assert.NotNull(font);
+        Assert.All(fonts, loaded => Assert.Same(font, loaded));
+        Assert.Same(font, UiFonts.Load(UiFonts.DefaultFontPath));
+    }
+}
