@@ -24,6 +24,16 @@ public class FreeFlightTests
         return rb;
     }
 
+    /// <summary>A kinematic wall <paramref name="from"/> metres off, coming at a slow shot with no gravity.</summary>
+    static Rigidbody2D WallComing(PhysicsFixture f, float from, float wallSpeed, float shotSpeed)
+    {
+        var wall = f.Box("wall", new Vector2(from, 5f), RigidbodyType2D.Kinematic, Layers.EnemyBlock, size: 1f);
+        wall.velocity = new Vector2(-wallSpeed, 0f);
+        var rb = Shot(f, new Vector2(0f, 5f), new Vector2(shotSpeed, 0f));
+        rb.gravityScale = 0f;
+        return rb;
+    }
+
     static readonly Case[] Cases =
     {
         new("falls under gravity", 150, f => Shot(f, new Vector2(0f, 40f), new Vector2(3f, 4f))),
@@ -84,22 +94,8 @@ public class FreeFlightTests
             f.Ground();
             return Shot(f, new Vector2(0f, 6f), new Vector2(4f, 2f));
         }),
-        new("a moving body comes at it", 150, f =>
-        {
-            var wall = f.Box("wall", new Vector2(10f, 5f), RigidbodyType2D.Kinematic, Layers.EnemyBlock, size: 1f);
-            wall.velocity = new Vector2(-6f, 0f);
-            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(1f, 0f));
-            rb.gravityScale = 0f;
-            return rb;
-        }),
-        new("a fast body comes at it", 100, f =>
-        {
-            var wall = f.Box("wall", new Vector2(16f, 5f), RigidbodyType2D.Kinematic, Layers.EnemyBlock, size: 1f);
-            wall.velocity = new Vector2(-14f, 0f);
-            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(0.5f, 0f));
-            rb.gravityScale = 0f;
-            return rb;
-        }),
+        new("a moving body comes at it", 150, f => WallComing(f, 10f, 6f, 1f)),
+        new("a fast body comes at it", 100, f => WallComing(f, 16f, 14f, 0.5f)),
         new("its own side's blocks do not hold it back", 120, f =>
         {
             f.Static<BoxCollider2D>("own block", new Vector2(4f, 5f), Layers.PlayerBlock).size = new Vector2(0.5f, 4f);
