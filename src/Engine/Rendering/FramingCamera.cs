@@ -5,7 +5,8 @@ namespace Tankwright.Engine;
 /// <summary>
 /// Moves and sizes the camera on its object so that a <see cref="TargetGroup"/> stays in view: the group's weighted
 /// centre sits <see cref="verticalCenterOffset"/> half-heights above the middle of the view, and the group's box fills
-/// <see cref="framingSize"/> of the view (at most 1, every full-weight target's sphere is inside; above 1 it is cropped).
+/// <see cref="framingSize"/> of the view (at most 1, every full-weight target's sphere is inside, in a perspective view
+/// too, however near the camera it is; above 1 it is cropped).
 /// </summary>
 public sealed class FramingCamera : Behaviour
 {
@@ -66,7 +67,9 @@ public sealed class FramingCamera : Behaviour
         _currentCentre = Vector2.Lerp(_currentCentre, centre, k);
         _currentHalfHeight = MathHelper.Lerp(_currentHalfHeight, halfHeight, k);
         _hasFrame = true;
-        Apply(camera, groupCentre.Z);
+        // Through a perspective view the group is fitted in the plane of its nearest face: a member nearer the camera
+        // spreads wider on the screen than one behind it, so that is the one to fit.
+        Apply(camera, box.Min.Z);
     }
 
     void Apply(Camera camera, float planeZ)

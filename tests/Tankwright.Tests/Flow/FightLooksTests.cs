@@ -129,6 +129,35 @@ public class FightLooksTests
         Assert.True(drift < 12f, $"where the boss fell moved {drift:F0} px on the screen");
     }
 
+    /// <summary>The kick: the view rolls one way and the other, both tanks whole on the screen, and settles level.</summary>
+    [Fact]
+    public void The_last_blow_kicks_the_view_both_ways_and_it_settles_level_with_both_tanks_in_view()
+    {
+        using var f = LevelOneFight();
+        f.Seconds(1f);
+        var camera = Camera.Main(f.scene)!;
+        var level = camera.transform.rotation;
+
+        Boss(f).OnDamage(Boss(f).currentLife);
+        float most = 0f, least = 0f;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            f.Frames(1);
+            float roll = Roll(camera.transform.rotation);
+            (most, least) = (Math.Max(most, roll), Math.Min(least, roll));
+            foreach (var (tank, name) in new (Component, string)[] { (f.manager._level!.drawer!, "player"), (f.manager._level.enemy!, "enemy") })
+            {
+                var box = f.ScreenBox(tank);
+                Assert.True(box.xMin >= 0f && box.xMax <= 540f && box.yMin >= 0f, $"frame {frame} of the kick: the {name} tank at {box} leaves the screen");
+            }
+        }
+
+        Assert.True(most > 0.5f && least < -0.5f, $"the view rolled only between {least:F2}° and {most:F2}°");
+        Assert.Equal(level, camera.transform.rotation);
+    }
+
+    static float Roll(Quaternion q) => MathHelper.ToDegrees(2f * MathF.Atan2(q.Z, q.W));
+
     static float ScreenSize(Camera camera, BoundingBox box, Func<Vector3, float> axis) =>
         MathF.Abs(axis(camera.WorldToScreenPoint(box.Max)) - axis(camera.WorldToScreenPoint(box.Min)));
 

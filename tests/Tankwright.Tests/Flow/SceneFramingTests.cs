@@ -42,6 +42,48 @@ public class SceneFramingTests
         Assert.InRange(ground, 0.1f * 960f, 0.25f * 960f);
     }
 
+    /// <summary>
+    /// From the first shot to the result, the main body of each tank (what is left of it; a unit or piece that falls
+    /// off and dies leaves the framing by the rules) stays whole on the screen, and the two tanks' outer edges reach
+    /// close to the screen's sides: the tanks are drawn as large as the width allows with both in view.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]
+    [InlineData(23)]
+    [InlineData(26)]
+    [InlineData(30)]
+    public void Through_a_whole_fight_both_tanks_stay_in_view_and_fill_the_width(int level)
+    {
+        using var f = new GameSceneFixture(startLevel: level);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._startFightButton!);
+        var fight = f.manager._level!;
+        Assert.Equal(Level.LevelState.Fight, fight.state);
+        f.Seconds(0.6f);
+
+        var start = (player: f.ScreenBox(MainBody(fight.drawer!)), enemy: f.ScreenBox(MainBody(fight.enemy!)));
+        float span = start.enemy.xMax - start.player.xMin;
+        _out.WriteLine($"level {level}: player {start.player} enemy {start.enemy}, span {span / 540f:P0}, tanks {(start.player.width + start.enemy.width) / 540f:P0} of the width");
+        Assert.True(span >= 0.92f * 540f, $"level {level}: the tanks span {span:F0} of 540 pixels");
+
+        int frames = 0;
+        while (fight.state == Level.LevelState.Fight && frames++ < 60 * 90)
+        {
+            f.Frames(1);
+            if (fight.state != Level.LevelState.Fight) break;
+            AssertInside(f.ScreenBox(MainBody(fight.drawer!)), $"level {level}, fight frame {frames}: the player");
+            AssertInside(f.ScreenBox(MainBody(fight.enemy!)), $"level {level}, fight frame {frames}: the enemy");
+        }
+        _out.WriteLine($"level {level}: {fight.state} after {frames} frames");
+    }
+
+    /// <summary>A tank's largest block group: its main body, where a tank that has broken up still is.</summary>
+    static Component MainBody(Container tank) =>
+        (Component?)tank.blockGroups.Where(g => g.IsAlive()).OrderByDescending(g => g.GetBlocks().Count).FirstOrDefault() ?? tank;
+
     /// <summary>A blow drives the player's tank back along the ground: the view follows it.</summary>
     [Theory]
     [InlineData(5, Shape.Starting)]

@@ -11,7 +11,7 @@ public sealed class CameraFraming
     public const string DefaultPath = MasterDataStore.Folder + "/CameraFraming";
 
     /// <summary>Share of the fight view the fighters' box fills.</summary>
-    [JsonInclude] public float fightFramingSize = 0.9f;
+    [JsonInclude] public float fightFramingSize = 0.96f;
     /// <summary>Where the fighters' box centre sits, in half view heights from the middle (negative: below it).</summary>
     [JsonInclude] public float fightCentreOffset = -0.62f;
     /// <summary>Free width beside a built or previewed tank on each side, in halves of the tank's width.</summary>
@@ -25,8 +25,10 @@ public sealed class CameraFraming
     [JsonInclude] public float driveBackLeadSeconds = 0.15f;
     /// <summary>Share of the distance to the last blow the camera moves toward it at the peak of the push.</summary>
     [JsonInclude] public float finalBlowPush = 0.12f;
+    /// <summary>Size of the last blow's kick: degrees the view rolls to and fro, each swing smaller, before it settles level.</summary>
+    [JsonInclude] public float finalBlowRoll = 2.5f;
     /// <summary>Share of the view's width and height kept free at its edges around the fighters while the push closes in.</summary>
-    [JsonInclude] public float edgeMargin = 0.02f;
+    [JsonInclude] public float edgeMargin = 0.005f;
 
     /// <summary>The shipped record; the values above when it is missing (logged by the store).</summary>
     public static CameraFraming Load() => MasterDataStore.Load<CameraFraming>(DefaultPath) ?? new CameraFraming();

@@ -5,7 +5,7 @@ namespace Tankwright.Scenes;
 
 /// <summary>
 /// Keeps the node it sits on at the outer lower corner of the player's tank (the side away from the enemy, on the
-/// ground): as the battle camera's player-side target it makes the framing hold the whole tank and the ground line,
+/// ground, as near the camera as its nearest pieces are drawn): as the battle camera's player-side target it makes the framing hold the whole tank and the ground line,
 /// not just its units. While the tank is built it follows the tank's cells; in the fight and its result it only moves
 /// outward, after the main body of the tank (a little ahead of it) when a blow drives it back, so the view never
 /// closes in on what is left.
@@ -24,11 +24,11 @@ public sealed class TankEdgeAnchor : Behaviour
         if (_level.state is Level.LevelState.Fight or Level.LevelState.Result)
         {
             if (TryGetBodyEdge(_level.drawer, out float edge) && edge < transform.position.X)
-                transform.position = new Vector3(edge, _groundY, 0f);
+                transform.position = new Vector3(edge, _groundY, UnitTemplateBuilder.FrontDepth);
             return;
         }
         if (!TankBounds.TryGetWorldBox(_level.drawer, out var min, out _)) return;
-        transform.position = new Vector3(min.X, _groundY, 0f);
+        transform.position = new Vector3(min.X, _groundY, UnitTemplateBuilder.FrontDepth);
     }
 
     /// <summary>The outer edge of the tank's largest block group, where its blocks are now.</summary>

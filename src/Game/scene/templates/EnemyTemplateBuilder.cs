@@ -94,7 +94,23 @@ public static class EnemyTemplateBuilder
     static void AddTarget(Scene scene, GameObject root, EnemyDescription description, Vector2 gridSize)
     {
         int[] cell = description.target ?? new[] { Math.Max(0, LastColumn(description.blocks)), 0 };
-        AddTarget(scene, root.transform, cell[0], cell.Length > 1 ? cell[1] : 0, gridSize);
+        var target = AddTarget(scene, root.transform, cell[0], cell.Length > 1 ? cell[1] : 0, gridSize);
+        ReachPastEverythingDrawn(root, target);
+    }
+
+    /// <summary>
+    /// Brings the target forward to where the tank's nearest pieces are drawn, and out to the far end of what it
+    /// draws when a piece's look (a boss's larger body) reaches past it: the fight's framing holds the whole tank as
+    /// the camera sees it, not just its cells on the tank's plane.
+    /// </summary>
+    static void ReachPastEverythingDrawn(GameObject root, Transform target)
+    {
+        float far = float.MinValue;
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+            if (renderer.gameObject.GetComponent<GroundShadow>() == null && renderer.mesh is { vertexCount: > 0 })
+                far = Math.Max(far, root.transform.InverseTransformPoint(renderer.bounds.Max).X);
+        var local = target.localPosition;
+        target.localPosition = new Vector3(Math.Max(far, local.X), local.Y, UnitTemplateBuilder.FrontDepth);
     }
 
     /// <summary>

@@ -23,6 +23,8 @@ public static class UnitTemplateBuilder
     const float LookDepth = -CellSize * 0.5f;
     /// <summary>The life bar floats this far in front of the look's centre, clear of the barrel and the crown.</summary>
     const float BarDepth = -0.4f;
+    /// <summary>How far in front of the tank's plane the nearest of its pieces is drawn (a unit's life bar).</summary>
+    public const float FrontDepth = LookDepth + BarDepth;
     static readonly Material Look = new("UnitLook", Color.White);
     static readonly Material BarLook = new("LifeBarLook", Color.White) { unlit = true };
     static readonly Mesh BarBack = Mesh.Quad(Vector2.One, new Color(20, 22, 28));

@@ -6,21 +6,23 @@ namespace Tankwright.Tests.Engine.Rendering;
 
 public class FramingTests
 {
-    public record Layout(string name, (float x, float y, float weight, float radius)[] targets, float offset, float framing)
+    public record Layout(string name, (float x, float y, float z, float weight, float radius)[] targets, float offset, float framing)
     {
         public override string ToString() => name;
     }
 
     static readonly Layout[] Layouts =
     [
-        new("one target", [(3f, 2f, 1f, 1f)], 0f, 0.8f),
-        new("two tanks far apart", [(-20f, 0f, 1f, 3f), (20f, 0f, 1f, 3f)], 0f, 0.9f),
-        new("tall tower", [(0f, 0f, 1f, 1f), (0f, 30f, 1f, 1f)], 0f, 0.8f),
-        new("heavy and light", [(-5f, 0f, 10f, 1f), (15f, 4f, 0.1f, 2f)], 0f, 1f),
-        new("offset down", [(-4f, 1f, 1f, 2f), (6f, 5f, 1f, 2f)], -0.3f, 0.8f),
-        new("offset up", [(-4f, 1f, 1f, 2f), (6f, -5f, 1f, 2f)], 0.3f, 0.7f),
-        new("offset beyond the limit", [(0f, 0f, 1f, 1f), (2f, 9f, 1f, 1f)], 0.9f, 0.8f),
-        new("cluster with far member", [(0f, 0f, 1f, 0.5f), (0.5f, 0.5f, 1f, 0.5f), (-1f, 0.2f, 1f, 0.5f), (40f, -10f, 0.5f, 0.5f)], 0.1f, 0.85f),
+        new("one target", [(3f, 2f, 0f, 1f, 1f)], 0f, 0.8f),
+        new("two tanks far apart", [(-20f, 0f, 0f, 1f, 3f), (20f, 0f, 0f, 1f, 3f)], 0f, 0.9f),
+        new("tall tower", [(0f, 0f, 0f, 1f, 1f), (0f, 30f, 0f, 1f, 1f)], 0f, 0.8f),
+        new("heavy and light", [(-5f, 0f, 0f, 10f, 1f), (15f, 4f, 0f, 0.1f, 2f)], 0f, 1f),
+        new("offset down", [(-4f, 1f, 0f, 1f, 2f), (6f, 5f, 0f, 1f, 2f)], -0.3f, 0.8f),
+        new("offset up", [(-4f, 1f, 0f, 1f, 2f), (6f, -5f, 0f, 1f, 2f)], 0.3f, 0.7f),
+        new("offset beyond the limit", [(0f, 0f, 0f, 1f, 1f), (2f, 9f, 0f, 1f, 1f)], 0.9f, 0.8f),
+        new("cluster with far member", [(0f, 0f, 0f, 1f, 0.5f), (0.5f, 0.5f, 0f, 1f, 0.5f), (-1f, 0.2f, 0f, 1f, 0.5f), (40f, -10f, 0f, 0.5f, 0.5f)], 0.1f, 0.85f),
+        // Seen in perspective, a member nearer the camera than the rest spreads wider on the screen: it too stays inside.
+        new("near member at the edge", [(-6f, 0f, 0f, 1f, 0f), (6f, 0f, -4f, 1f, 0f)], 0f, 1f),
     ];
 
     public static TheoryData<Layout, bool> Cases()
@@ -36,10 +38,10 @@ public class FramingTests
         var camera = CameraTests.MakeCamera(scene, orthographic, new Vector3(0f, 0f, -30f));
         var group = scene.CreateObject("group").AddComponent<TargetGroup>();
         var members = new List<Transform>();
-        foreach (var (x, y, weight, radius) in layout.targets)
+        foreach (var (x, y, z, weight, radius) in layout.targets)
         {
             var t = scene.CreateObject("target").transform;
-            t.position = new Vector3(x, y, 0f);
+            t.position = new Vector3(x, y, z);
             group.AddMember(t, weight, radius);
             members.Add(t);
         }
@@ -81,7 +83,7 @@ public class FramingTests
     [Fact]
     public void Fading_a_weight_out_lets_the_camera_close_in_on_the_rest()
     {
-        var layout = new Layout("pair", [(0f, 0f, 1f, 1f), (30f, 0f, 1f, 1f)], 0f, 0.9f);
+        var layout = new Layout("pair", [(0f, 0f, 0f, 1f, 1f), (30f, 0f, 0f, 1f, 1f)], 0f, 0.9f);
         var (camera, framing, group, members) = Build(layout, true);
         var sizes = new List<float>();
         foreach (float w in new[] { 1f, 0.75f, 0.5f, 0.25f, 0f })
@@ -102,7 +104,7 @@ public class FramingTests
     [InlineData(1.5f)]
     public void Framing_size_is_the_share_of_the_view_the_group_fills(float framingSize)
     {
-        var layout = new Layout("wide", [(-10f, 0f, 1f, 0f), (10f, 0f, 1f, 0f)], 0f, framingSize);
+        var layout = new Layout("wide", [(-10f, 0f, 0f, 1f, 0f), (10f, 0f, 0f, 1f, 0f)], 0f, framingSize);
         var (camera, framing, _, members) = Build(layout, true);
         framing.SnapNow();
         float spread = camera.WorldToScreenPoint(members[1].position).X - camera.WorldToScreenPoint(members[0].position).X;
@@ -115,7 +117,7 @@ public class FramingTests
     [InlineData(-0.25f)]
     public void The_weighted_centre_sits_at_the_vertical_offset(float offset)
     {
-        var layout = new Layout("pair", [(-3f, 0f, 3f, 1f), (9f, 4f, 1f, 1f)], offset, 0.8f);
+        var layout = new Layout("pair", [(-3f, 0f, 0f, 3f, 1f), (9f, 4f, 0f, 1f, 1f)], offset, 0.8f);
         var (camera, framing, group, _) = Build(layout, true);
         framing.SnapNow();
         Assert.True(group.TryGetFrame(out var centre, out _));
@@ -131,7 +133,7 @@ public class FramingTests
     public void Centring_on_the_box_spreads_an_uneven_group_over_the_whole_width(bool orthographic)
     {
         // Four members on the left, one on the right: the weighted centre leans left, the box's middle does not.
-        var layout = new Layout("uneven", [(-6f, 0f, 1f, 0f), (-5f, 1f, 1f, 0f), (-4f, 0f, 1f, 0f), (-5f, -1f, 1f, 0f), (6f, 0f, 1f, 0f)], 0f, 0.8f);
+        var layout = new Layout("uneven", [(-6f, 0f, 0f, 1f, 0f), (-5f, 1f, 0f, 1f, 0f), (-4f, 0f, 0f, 1f, 0f), (-5f, -1f, 0f, 1f, 0f), (6f, 0f, 0f, 1f, 0f)], 0f, 0.8f);
         var (camera, framing, _, members) = Build(layout, orthographic);
         framing.centreOnBox = true;
         framing.SnapNow();
@@ -145,7 +147,7 @@ public class FramingTests
     [Fact]
     public void Zero_weight_and_inactive_targets_are_left_out()
     {
-        var layout = new Layout("mixed", [(0f, 0f, 1f, 1f), (500f, 0f, 0f, 1f), (-500f, 0f, 1f, 1f)], 0f, 0.8f);
+        var layout = new Layout("mixed", [(0f, 0f, 0f, 1f, 1f), (500f, 0f, 0f, 0f, 1f), (-500f, 0f, 0f, 1f, 1f)], 0f, 0.8f);
         var (camera, framing, _, members) = Build(layout, true);
         members[2].gameObject.SetActive(false);
         framing.SnapNow();
@@ -156,7 +158,7 @@ public class FramingTests
     [Fact]
     public void Damping_moves_part_of_the_way_each_frame_and_snapping_goes_all_the_way()
     {
-        var layout = new Layout("one", [(0f, 0f, 1f, 1f)], 0f, 0.8f);
+        var layout = new Layout("one", [(0f, 0f, 0f, 1f, 1f)], 0f, 0.8f);
         var (camera, framing, _, members) = Build(layout, true);
         framing.damping = 1f;
         var scene = camera.scene;
