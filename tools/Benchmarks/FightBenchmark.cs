@@ -27,6 +27,7 @@ public sealed class FightBenchmark : IBenchmark
         var ours = new Rounds();
         var oursFilled = new Rounds();
         var library = new Rounds();
+        var libraryFilled = new Rounds();
         GameFight? last = null;
         double gameSeconds = frames * GameFight.FrameSeconds;
         int bareHits = 0;
@@ -41,6 +42,7 @@ public sealed class FightBenchmark : IBenchmark
             ours.Add((double)(oursFilling + ourBytes) / frames);
             oursFilled.Add((double)ourBytes / (frames - firstHalf));
             library.Add((double)(libraryFilling + libraryBytes) / frames);
+            libraryFilled.Add((double)libraryBytes / (frames - firstHalf));
             last = fight;
             var (bareWall, hits) = BareRound(shape, frames);
             bareSpeed.Add(gameSeconds / bareWall);
@@ -50,9 +52,9 @@ public sealed class FightBenchmark : IBenchmark
         output.WriteLine($"  game: {speed.Format("x real time", "F1")}{(goal == null ? "" : $" ({goal})")}");
         output.WriteLine($"  bare Aether, same bodies: {bareSpeed.Format("x real time", "F1")}");
         output.WriteLine($"  allocated per frame: ours {ours.Format("B", "F0")}; physics library {library.Format("B", "F0")}");
-        output.WriteLine($"  ours in the second half of the round, the projectile pool filled: {oursFilled.Format("B", "F0")}");
+        output.WriteLine($"  in the second half of the round, the projectile pool filled: ours {oursFilled.Format("B", "F0")}; physics library {libraryFilled.Format("B", "F0")}");
         if (last != null)
-            output.WriteLine($"  work of the last round: {last.blockStrikes} block strikes, {last.blocksBroken} blocks broken, {last.splitParts} parts split off, {last.scene.physics.bodyCount} bodies at the end (bare: {bareHits} strikes)");
+            output.WriteLine($"  work of the last round: {last.blockStrikes} block strikes, {last.blocksBroken} blocks broken, {last.splitParts} parts split off, {last.scene.physics.bodyCount} bodies at the end, {last.scene.physics.freeFlyingCount} of them flying free (bare: {bareHits} strikes)");
         return speed.median;
     }
 

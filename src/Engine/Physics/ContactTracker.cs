@@ -25,8 +25,8 @@ internal sealed class ContactTracker
         public Contact? contact;
         public ContactSnapshot snapshot;
 
-        // Whether anyone on the four objects listens, valid while their component lists stay as they were.
-        public bool listened;
+        // Which callbacks anyone on the four objects listens to, valid while their component lists stay as they were.
+        public int listened;
         public long listenStamp = -1;
     }
 
@@ -146,40 +146,43 @@ internal sealed class ContactTracker
     {
         var first = pair.first;
         var second = pair.second;
-        // Most touching pairs (blocks resting on blocks) have nobody listening: skip them before any work.
-        if (!Listened(pair)) return;
-        if (first.isTrigger || second.isTrigger)
+        bool trigger = first.isTrigger || second.isTrigger;
+        int callback = CallbackBit(phase, trigger);
+        // Most touching pairs (blocks resting on blocks, a shot lying on the ground) have nobody listening to this
+        // phase: skip them before any work.
+        if ((Listened(pair) & callback) == 0) return;
+        if (trigger)
         {
-            SendTrigger(first, pair.firstBodyObject, second, phase);
-            SendTrigger(second, pair.secondBodyObject, first, phase);
+            SendTrigger(first, pair.firstBodyObject, second, phase, callback);
+            SendTrigger(second, pair.secondBodyObject, first, phase, callback);
             return;
         }
         if (phase == Phase.Stay && pair.contact != null) Capture(pair.contact, first, ref pair.snapshot);
-        SendCollision(first, pair.firstBodyObject, second, ref pair.snapshot, true, phase);
-        SendCollision(second, pair.secondBodyObject, first, ref pair.snapshot, false, phase);
+        SendCollision(first, pair.firstBodyObject, second, ref pair.snapshot, true, phase, callback);
+        SendCollision(second, pair.secondBodyObject, first, ref pair.snapshot, false, phase, callback);
     }
 
-    void SendTrigger(Collider2D own, GameObject? bodyObject, Collider2D other, Phase phase)
+    void SendTrigger(Collider2D own, GameObject? bodyObject, Collider2D other, Phase phase, int callback)
     {
         if (own.isDestroyed) return;
-        SendTriggerTo(own.gameObject, other, phase);
-        if (bodyObject != null && bodyObject != own.gameObject) SendTriggerTo(bodyObject, other, phase);
+        SendTriggerTo(own.gameObject, other, phase, callback);
+        if (bodyObject != null && bodyObject != own.gameObject) SendTriggerTo(bodyObject, other, phase, callback);
     }
 
-    void SendCollision(Collider2D own, GameObject? bodyObject, Collider2D other, ref ContactSnapshot snapshot, bool ownIsFirst, Phase phase)
+    void SendCollision(Collider2D own, GameObject? bodyObject, Collider2D other, ref ContactSnapshot snapshot, bool ownIsFirst, Phase phase, int callback)
     {
         if (own.isDestroyed) return;
-        SendCollisionTo(own.gameObject, own, other, ref snapshot, ownIsFirst, phase);
-        if (bodyObject != null && bodyObject != own.gameObject) SendCollisionTo(bodyObject, own, other, ref snapshot, ownIsFirst, phase);
+        SendCollisionTo(own.gameObject, own, other, ref snapshot, ownIsFirst, phase, callback);
+        if (bodyObject != null && bodyObject != own.gameObject) SendCollisionTo(bodyObject, own, other, ref snapshot, ownIsFirst, phase, callback);
     }
 
-    void SendTriggerTo(GameObject target, Collider2D other, Phase phase)
+    void SendTriggerTo(GameObject target, Collider2D other, Phase phase, int callback)
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (target.isDestroyed) return;
-            if (components[i] is not Behaviour b || !Listens(b)) continue;
+            if (components[i] is not Behaviour b || (Listens(b) & callback) == 0) continue;
             try
             {
                 switch (phase)
@@ -193,13 +196,13 @@ internal sealed class ContactTracker
         }
     }
 
-    void SendCollisionTo(GameObject target, Collider2D own, Collider2D other, ref ContactSnapshot snapshot, bool ownIsFirst, Phase phase)
+    void SendCollisionTo(GameObject target, Collider2D own, Collider2D other, ref ContactSnapshot snapshot, bool ownIsFirst, Phase phase, int callback)
     {
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (target.isDestroyed) return;
-            if (components[i] is not Behaviour b || !Listens(b)) continue;
+            if (components[i] is not Behaviour b || (Listens(b) & callback) == 0) continue;
             // Refilled per call: an earlier callback may have kept or altered the shared instance.
             _collision.Fill(own, other, snapshot, ownIsFirst);
             try
@@ -215,31 +218,34 @@ internal sealed class ContactTracker
         }
     }
 
-    static bool Listened(Pair pair)
+    static int CallbackBit(Phase phase, bool trigger) => 1 << ((int)phase + (trigger ? ContactCallbacks.Length / 2 : 0));
+
+    static int Listened(Pair pair)
     {
         var firstObject = pair.first.gameObject;
         var secondObject = pair.second.gameObject;
         long stamp = Stamp(firstObject) ^ Stamp(secondObject) << 16 ^ Stamp(pair.firstBodyObject) << 32 ^ Stamp(pair.secondBodyObject) << 48;
         if (stamp == pair.listenStamp) return pair.listened;
         pair.listenStamp = stamp;
-        pair.listened = HasListener(firstObject) || HasListener(secondObject) || HasListener(pair.firstBodyObject) || HasListener(pair.secondBodyObject);
+        pair.listened = Listeners(firstObject) | Listeners(secondObject) | Listeners(pair.firstBodyObject) | Listeners(pair.secondBodyObject);
         return pair.listened;
     }
 
     static long Stamp(GameObject? target) => target == null ? 0 : target.componentVersion;
 
-    static bool HasListener(GameObject? target)
+    static int Listeners(GameObject? target)
     {
-        if (target == null || target.isDestroyed) return false;
+        if (target == null || target.isDestroyed) return 0;
+        int callbacks = 0;
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && Listens(b)) return true;
-        return false;
+            if (components[i] is Behaviour b) callbacks |= Listens(b);
+        return callbacks;
     }
 
     // The engine's own physics components never listen; checking them first spares the type lookup.
-    static bool Listens(Behaviour b) =>
-        b is not (Collider2D or Rigidbody2D or Joint2D) && !b.isDestroyed && b.awoken && ListeningTypes.GetOrAdd(b.GetType(), FindListener);
+    static int Listens(Behaviour b) =>
+        b is Collider2D or Rigidbody2D or Joint2D || b.isDestroyed || !b.awoken ? 0 : ListeningTypes.GetOrAdd(b.GetType(), FindListener);
 
     static void Capture(Contact contact, Collider2D first, ref ContactSnapshot snapshot)
     {
@@ -262,24 +268,26 @@ internal sealed class ContactTracker
         snapshot.relativeVelocity = aIsFirst ? velocityB - velocityA : velocityA - velocityB;
     }
 
-    static readonly ConcurrentDictionary<Type, bool> ListeningTypes = new();
+    static readonly ConcurrentDictionary<Type, int> ListeningTypes = new();
 
+    /// <summary>In the order of <see cref="Phase"/>, collisions then triggers: bit i of a listener mask is callback i.</summary>
     static readonly string[] ContactCallbacks =
     {
         nameof(Behaviour.OnCollisionEnter2D), nameof(Behaviour.OnCollisionStay2D), nameof(Behaviour.OnCollisionExit2D),
         nameof(Behaviour.OnTriggerEnter2D), nameof(Behaviour.OnTriggerStay2D), nameof(Behaviour.OnTriggerExit2D),
     };
 
-    /// <summary>Whether the type overrides any contact callback; others are never called.</summary>
-    static bool FindListener(Type type)
+    /// <summary>Which contact callbacks the type overrides, as bits; the others are never called on it.</summary>
+    static int FindListener(Type type)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        foreach (string name in ContactCallbacks)
+        int callbacks = 0;
+        for (int i = 0; i < ContactCallbacks.Length; i++)
         {
             foreach (var method in type.GetMethods(Flags))
-                if (method.Name == name && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
-                    return true;
+                if (method.Name == ContactCallbacks[i] && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
+                    callbacks |= 1 << i;
         }
-        return false;
+        return callbacks;
     }
 }

@@ -30,6 +30,10 @@ internal sealed class PhysicsBody
     public long syncedKey;
     public Vector3 syncedScale;
     public bool written;
+    /// <summary>The last angle written to the object and its rotation, kept so that an angle that stays costs no sine and cosine.</summary>
+    public float writtenAngle;
+    public Quaternion writtenRotation;
+    public bool hasWrittenRotation;
     public Vector2 savedVelocity;
     public float savedAngularVelocity;
     public bool restoreVelocity;
@@ -37,4 +41,11 @@ internal sealed class PhysicsBody
     public bool massDirty;
     /// <summary>Its object is inactive: the body is kept, switched off, for when the object comes back.</summary>
     public bool parked;
+    /// <summary>Switched off in the library and moved by <see cref="FreeFlight"/> while its path is clear.</summary>
+    public bool flying;
+    public int flightIndex = -1;
+    /// <summary>The world's step count before which it stays with the library without being looked at.</summary>
+    public int nextFlightCheck;
+    /// <summary>Code pushed it with a force since the last step: the library must apply it.</summary>
+    public bool forced;
 }

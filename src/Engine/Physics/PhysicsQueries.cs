@@ -14,7 +14,7 @@ namespace Tankwright.Engine;
 internal sealed class PhysicsQueries
 {
     /// <summary>Rays of unlimited length stop here; the world is far smaller.</summary>
-    const float MaxRayDistance = 100000f;
+    internal const float MaxRayDistance = 100000f;
     const float PointExtent = 1e-4f;
 
     readonly AetherWorld _world;

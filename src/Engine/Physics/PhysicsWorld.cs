@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -20,13 +21,14 @@ public sealed class PhysicsWorld
     readonly List<PhysicsBody> _massDirty = new();
     readonly ContactTracker _contacts = new();
     readonly PhysicsQueries _queries;
+    readonly FreeFlight _freeFlight;
     static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
     int _nextColliderId = 1;
     int _massBatchDepth;
     int _parkedBodies;
     bool _needsContinuous;
     /// <summary>The library keeps its continuous-collision switch in one process-wide setting: worlds stepping on other threads (tests) take turns.</summary>
-    static readonly object StepLock = new();
+    static readonly Lock StepLock = new();
     int _matrixVersion;
     bool _orderDirty;
     Body? _anchor;
@@ -39,6 +41,7 @@ public sealed class PhysicsWorld
         _world.ContactManager.BeginContact = _contacts.onBegin;
         _world.ContactManager.EndContact = _contacts.onEnd;
         _queries = new PhysicsQueries(_world, this);
+        _freeFlight = new FreeFlight(_world, ShouldCollide);
         _matrixVersion = Physics2D.matrixVersion;
     }
 
@@ -65,6 +68,12 @@ public sealed class PhysicsWorld
 
     internal AetherWorld aetherWorld => _world;
 
+    /// <summary>Bodies flying clear of everything, moved by the engine instead of the library for now.</summary>
+    public int freeFlyingCount => _freeFlight.count;
+
+    /// <summary>Whether clear bodies may leave the library's step; off, the library steps every body (a reference to compare with).</summary>
+    internal bool allowsFreeFlight { get; set; } = true;
+
     /// <summary>Managed bytes allocated inside the physics library's steps so far (our contact callbacks included).</summary>
     public long libraryAllocatedBytes { get; private set; }
 
@@ -83,6 +92,7 @@ public sealed class PhysicsWorld
                 _world.Step(dt);
             }
             libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _freeFlight.Advance(_world.Gravity, dt);
             WriteBackAfterStep();
         }
         catch (Exception e) { Log.Exception(e, "[Physics] step"); }
@@ -93,32 +103,50 @@ public sealed class PhysicsWorld
     // ---- queries ----
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.Raycast(origin, direction, distance, layerMask);
+        AutoSync(Ray(origin, direction, distance), layerMask)._queries.Raycast(origin, direction, distance, layerMask);
 
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.RaycastAll(origin, direction, distance, layerMask);
+        AutoSync(Ray(origin, direction, distance), layerMask)._queries.RaycastAll(origin, direction, distance, layerMask);
 
     /// <summary>Fills <paramref name="results"/> with the nearest hits, nearest first; returns how many.</summary>
     public int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
+        AutoSync(Ray(origin, direction, distance), layerMask)._queries.RaycastNonAlloc(origin, direction, results, distance, layerMask);
 
     public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapCircle(point, radius, layerMask);
+        AutoSync(Around(point, radius), layerMask)._queries.OverlapCircle(point, radius, layerMask);
 
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapCircleAll(point, radius, layerMask);
+        AutoSync(Around(point, radius), layerMask)._queries.OverlapCircleAll(point, radius, layerMask);
 
     public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
+        AutoSync(Around(point, radius), layerMask)._queries.OverlapCircleNonAlloc(point, radius, results, layerMask);
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapPoint(point, layerMask);
+        AutoSync(Around(point, 0f), layerMask)._queries.OverlapPoint(point, layerMask);
 
     public Collider2D[] OverlapPointAll(Vector2 point, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapPointAll(point, layerMask);
+        AutoSync(Around(point, 0f), layerMask)._queries.OverlapPointAll(point, layerMask);
 
     public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = Physics2D.AllLayers) =>
-        AutoSync()._queries.OverlapPointNonAlloc(point, results, layerMask);
+        AutoSync(Around(point, 0f), layerMask)._queries.OverlapPointNonAlloc(point, results, layerMask);
+
+    /// <summary>The box a query looks in, a little wider: flying bodies inside it go back to the library to be found.</summary>
+    static AABB Around(Vector2 point, float radius)
+    {
+        var extent = new Vector2(Math.Max(0f, radius) + QueryPadding);
+        return new AABB(point - extent, point + extent);
+    }
+
+    static AABB Ray(Vector2 origin, Vector2 direction, float distance)
+    {
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(distance)) return Around(origin, PhysicsQueries.MaxRayDistance);
+        var end = origin + direction * (distance / length);
+        var pad = new Vector2(QueryPadding);
+        return new AABB(Vector2.Min(origin, end) - pad, Vector2.Max(origin, end) + pad);
+    }
+
+    const float QueryPadding = 0.01f;
 
     /// <summary>
     /// The collider where a 3D ray (from a camera through the pointer) crosses the plane z = 0, the plane the 2D
@@ -181,6 +209,7 @@ public sealed class PhysicsWorld
     {
         var pb = rb.host;
         if (pb == null || pb.parked) return;
+        _freeFlight.Drop(pb);
         pb.parked = true;
         _parkedBodies++;
         pb.restoreVelocity = false;
@@ -225,6 +254,7 @@ public sealed class PhysicsWorld
         var pb = rb.host;
         if (pb == null) return;
         Unpark(pb);
+        _freeFlight.Drop(pb);
         DropJoints(rb);
         _scratchColliders.Clear();
         _scratchColliders.AddRange(pb.colliders);
@@ -374,11 +404,8 @@ public sealed class PhysicsWorld
     void RemoveBody(PhysicsBody pb)
     {
         if (pb.listIndex < 0) return;
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[pb.listIndex] = moved;
-        moved.listIndex = pb.listIndex;
-        _bodies.RemoveAt(last);
+        var moved = SwapRemoval.RemoveAt(_bodies, pb.listIndex);
+        if (moved != null) moved.listIndex = pb.listIndex;
         pb.listIndex = -1;
         _orderDirty = true;
         _world.Remove(pb.body);
@@ -427,11 +454,8 @@ public sealed class PhysicsWorld
         if (host == null) return;
         if (c.fixture != null && c.fixture.Body == host.body) host.body.Remove(c.fixture);
         c.fixture = null;
-        int last = host.colliders.Count - 1;
-        var moved = host.colliders[last];
-        host.colliders[c.hostIndex] = moved;
-        moved.hostIndex = c.hostIndex;
-        host.colliders.RemoveAt(last);
+        var moved = SwapRemoval.RemoveAt(host.colliders, c.hostIndex);
+        if (moved != null) moved.hostIndex = c.hostIndex;
         c.hostIndex = -1;
         c.host = null;
     }
@@ -502,11 +526,15 @@ public sealed class PhysicsWorld
 
     // ---- stepping ----
 
-    PhysicsWorld AutoSync()
+    PhysicsWorld AutoSync(AABB area, int layerMask)
     {
         if (autoSyncTransforms) SyncTransforms();
+        _freeFlight.LandWithin(area, layerMask);
         return this;
     }
+
+    /// <summary>Brings a body that flies free back into the library before something acts on it there.</summary>
+    internal void Land(PhysicsBody pb) => _freeFlight.Land(pb);
 
     /// <summary>Brings bodies and shapes up to date with objects that code moved, re-parented or re-layered since the last step.</summary>
     public void SyncTransforms()
@@ -518,15 +546,20 @@ public sealed class PhysicsWorld
     internal void SyncBeforeStep(float dt)
     {
         SyncPoses();
+        // Joints first: a body joined to another is no longer free to fly alone.
+        BuildDirtyJoints();
         _needsContinuous = false;
+        var gravity = _world.Gravity;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
             if (pb.rigidbody == null || pb.parked) continue;
+            if (allowsFreeFlight || pb.flying) _freeFlight.Sort(pb, gravity, dt, allowsFreeFlight);
+            if (pb.flying) continue;
             PrepareRigidbody(pb.rigidbody, pb, dt);
             _needsContinuous |= pb.rigidbody.collisionDetectionMode == CollisionDetectionMode2D.Continuous && pb.body.Enabled && pb.body.Awake;
         }
-        BuildDirtyJoints();
+        _freeFlight.FinishSort();
     }
 
     void SyncPoses()
@@ -629,8 +662,9 @@ public sealed class PhysicsWorld
             var rb = pb.rigidbody;
             if (rb == null || pb.parked) continue;
             var body = pb.body;
+            pb.forced = false;
             if (pb.restoreVelocity) FinishMove(rb, pb);
-            if (body.BodyType == BodyType.Static || !body.Awake || !body.Enabled) continue;
+            if (body.BodyType == BodyType.Static || !body.Awake || (!body.Enabled && !pb.flying)) continue;
             // A kinematic body at rest did not move; leaving its object alone lets it ride along with its parent.
             if (body.BodyType == BodyType.Kinematic && body.LinearVelocity == Vector2.Zero && body.AngularVelocity == 0f) continue;
             WritePose(pb);
@@ -667,8 +701,17 @@ public sealed class PhysicsWorld
         var body = pb.body;
         var t = pb.transform;
         Vector2 p = body.Position;
-        var rotation = ZRotation(body.Rotation);
-        if (t.parent == null) t.SetLocalPositionAndRotation(new Vector3(p.X, p.Y, t.localPosition.Z), rotation);
+        // Most written bodies (shots in flight) do not turn: their rotation is worked out once.
+        float angle = body.Rotation;
+        if (angle != pb.writtenAngle || !pb.hasWrittenRotation)
+        {
+            pb.writtenAngle = angle;
+            pb.writtenRotation = ZRotation(angle);
+            pb.hasWrittenRotation = true;
+        }
+        var rotation = pb.writtenRotation;
+        // Under a parent at the world's origin (a level's root) the local pose is the world pose: no inverse to work out.
+        if (t.parent == null || t.parent.localToWorldMatrix == Matrix.Identity) t.SetLocalPositionAndRotation(new Vector3(p.X, p.Y, t.localPosition.Z), rotation);
         else t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.position.Z), rotation);
         pb.written = true;
     }

@@ -33,6 +33,7 @@ public sealed class Rigidbody2D : Behaviour
             if (_bodyType == value) return;
             _bodyType = value;
             if (body == null) return;
+            scene.physics.Land(host!);
             body.BodyType = PhysicsWorld.ToAether(value);
             scene.physics.ApplyMass(host!);
             body.Awake = true;
@@ -143,7 +144,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _simulated = value;
-            if (body != null && !host!.parked) body.Enabled = value;
+            if (body == null || host!.parked) return;
+            scene.physics.Land(host);
+            body.Enabled = value;
         }
     }
 
@@ -201,21 +204,29 @@ public sealed class Rigidbody2D : Behaviour
     {
         if (body == null) return;
         if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(force);
-        else body.ApplyForce(force, body.WorldCenter);
+        else ForcedBody().ApplyForce(force, body.WorldCenter);
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (body == null) return;
         if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(force, worldPoint);
-        else body.ApplyForce(force, worldPoint);
+        else ForcedBody().ApplyForce(force, worldPoint);
     }
 
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (body == null) return;
         if (mode == ForceMode2D.Impulse) body.ApplyAngularImpulse(torque);
-        else body.ApplyTorque(torque);
+        else ForcedBody().ApplyTorque(torque);
+    }
+
+    /// <summary>The body, in the library's step until the next one is done: forces are applied by the library alone.</summary>
+    Body ForcedBody()
+    {
+        host!.forced = true;
+        scene.physics.Land(host);
+        return host.body;
     }
 
     /// <summary>Moves the body to <paramref name="target"/> during the next step, pushing what lies in its way.</summary>

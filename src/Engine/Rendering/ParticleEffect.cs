@@ -158,10 +158,13 @@ public sealed class ParticleEffect : Renderer
         if (dt <= 0f) return;
         var b = burst;
         float keep = Math.Max(0f, 1f - b.drag * dt);
-        for (int i = 0; i < _pool.Length; i++)
+        // A trail's pool is mostly dead particles: stop once every live one has moved.
+        int remaining = _alive;
+        for (int i = 0; i < _pool.Length && remaining > 0; i++)
         {
             ref var p = ref _pool[i];
             if (!p.alive) continue;
+            remaining--;
             p.velocity = (p.velocity + b.gravity * dt) * keep;
             p.position += p.velocity * dt;
             p.angle += p.spin * dt;

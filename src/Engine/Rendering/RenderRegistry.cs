@@ -4,10 +4,10 @@ namespace Tankwright.Engine;
 public sealed class RenderRegistry : SceneSystem
 {
     readonly HashSet<Renderer> _members = new(ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> _meshes = new();
-    readonly List<SpriteRenderer> _sprites = new();
-    readonly List<LineRenderer> _lines = new();
-    readonly List<ParticleEffect> _particles = new();
+    readonly RendererList<MeshRenderer> _meshes = new();
+    readonly RendererList<SpriteRenderer> _sprites = new();
+    readonly RendererList<LineRenderer> _lines = new();
+    readonly RendererList<ParticleEffect> _particles = new();
     readonly List<Camera> _cameras = new();
 
     public IReadOnlyList<MeshRenderer> meshRenderers => _meshes;

@@ -10,6 +10,9 @@ public abstract class Renderer : Behaviour
 {
     Dictionary<string, Color>? _overrides;
 
+    /// <summary>Where the scene's registry keeps this renderer, or -1 while it is not there.</summary>
+    internal int registrySlot = -1;
+
     public Material? material { get; set; }
 
     /// <summary>True while the renderer is enabled on an active object: the registry only holds these.</summary>
@@ -88,6 +91,12 @@ public abstract class Renderer : Behaviour
     protected internal override void OnCloned()
     {
         if (_overrides != null) _overrides = new Dictionary<string, Color>(_overrides, _overrides.Comparer);
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        registrySlot = -1;
     }
 
     protected internal override void OnEnable() => RenderRegistry.For(scene).Add(this);

@@ -1,11 +1,13 @@
 namespace Tankwright.Engine;
 
 /// <summary>
-/// Behaviours that receive one per-frame callback. Removal leaves a hole that is compacted after the pass, so the
-/// list can change while it is being walked; behaviours added during a pass are first called in the next one.
+/// Behaviours that receive one per-frame callback. Removal leaves a hole, skipped by the passes and compacted once the
+/// holes are many, so the list can change while it is being walked; behaviours added during a pass are first called
+/// in the next one.
 /// </summary>
 internal sealed class BehaviourList
 {
+    const int MinHolesToCompact = 64;
     readonly Func<Behaviour, int> _getSlot;
     readonly Action<Behaviour, int> _setSlot;
     Behaviour?[] _items = new Behaviour?[64];
@@ -36,7 +38,8 @@ internal sealed class BehaviourList
         _items[slot] = null;
         _setSlot(behaviour, -1);
         _holes++;
-        if (_walking == 0) Compact();
+        // Closing the gap at once would walk the whole list for every behaviour switched off (a pool parking its shots).
+        if (_walking == 0 && Gappy()) Compact();
     }
 
     public void ForEach(Action<Behaviour> call, string callbackName)
@@ -57,8 +60,11 @@ internal sealed class BehaviourList
         {
             _walking--;
         }
-        if (_walking == 0 && _holes > 0) Compact();
+        if (_walking == 0 && Gappy()) Compact();
     }
+
+    /// <summary>Gaps are closed once they are a quarter of the list: the passes skip them meanwhile.</summary>
+    bool Gappy() => _holes > MinHolesToCompact && _holes * 4 > _count;
 
     void Compact()
     {

@@ -114,7 +114,7 @@ public sealed class Transform
         Quaternion worldRot = default;
         if (worldPositionStays) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
-        parent?._children.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
         newParent?._children.Add(this);
         gameObject.OnParentChanged();
@@ -129,12 +129,12 @@ public sealed class Transform
         MarkDirty();
     }
 
-    public int GetSiblingIndex() => parent == null ? 0 : parent._children.IndexOf(this);
+    public int GetSiblingIndex() => parent == null ? 0 : parent.ChildIndex(this);
 
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent._children.Remove(this);
+        parent.RemoveChild(this);
         parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
     }
 
@@ -159,7 +159,27 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => RemoveChild(child);
+
+    void RemoveChild(Transform child)
+    {
+        int index = ChildIndex(child);
+        if (index >= 0) _children.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// Where <paramref name="child"/> is among the children, looked for from both ends at once by reference: the
+    /// children that come and go most (a pool's shots, parked last and taken back first) sit near one end of a long list.
+    /// </summary>
+    int ChildIndex(Transform child)
+    {
+        for (int front = 0, back = _children.Count - 1; front <= back; front++, back--)
+        {
+            if (ReferenceEquals(_children[front], child)) return front;
+            if (ReferenceEquals(_children[back], child)) return back;
+        }
+        return -1;
+    }
 
     internal void CopyLocalPoseFrom(Transform source)
     {

@@ -54,10 +54,21 @@ public class Block : GridObject, ILife
 
     protected override void Update()
     {
-        if (currentLife <= 0 || transform.position.Y > FallOutHeight) return;
+        if (currentLife <= 0 || WorldHeight() > FallOutHeight) return;
         // Leaving the group first means the death that follows removes the block without splitting the group.
         group?.RemoveBlock(this);
         OnDamage(FallOutDamage);
+    }
+
+    /// <summary>
+    /// The height of the block's centre, read from its parent's pose: the same figure as its own world position, without
+    /// working out its whole world pose every frame for a check that nearly always passes.
+    /// </summary>
+    float WorldHeight()
+    {
+        var t = transform;
+        var parent = t.parent;
+        return parent == null ? t.localPosition.Y : Vector3.Transform(t.localPosition, parent.localToWorldMatrix).Y;
     }
 
     /// <summary>The record of this block's kind; none only when the kind list is empty.</summary>

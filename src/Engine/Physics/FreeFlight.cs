@@ -1,0 +1,269 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Tankwright.Engine;
+
+/// <summary>
+/// Small dynamic bodies flying clear of everything they could touch (a shot between the tanks, above all). Each one
+/// the library steps is an island of its own, with a solver pass and an allocation per step; while nothing lies near
+/// its path it is switched off in the library and moved here by the library's own integration rule (gravity or its
+/// scale, damping, the per-step travel and turn limits). As soon as something it could touch or overlap comes near,
+/// it goes back to the library at its pose and velocity, so every contact, trigger and impulse happens there.
+/// </summary>
+internal sealed class FreeFlight
+{
+    /// <summary>Clearance kept around a flying body's path; what moves faster toward it than this per step is out of reach of the check.</summary>
+    internal const float Margin = 0.3f;
+    /// <summary>Steps ahead whose path must be clear.</summary>
+    const int StepsAhead = 1;
+    /// <summary>Steps a body that may not fly waits before it is looked at again.</summary>
+    const int StepsBetweenChecks = 4;
+    /// <summary>Bodies with more shapes are left to the library: switching their shapes in and out costs more than it spares.</summary>
+    const int MaxShapes = 4;
+    const float LinearSleepSquared = Settings.LinearSleepTolerance * Settings.LinearSleepTolerance;
+    const float AngularSleepSquared = Settings.AngularSleepTolerance * Settings.AngularSleepTolerance;
+
+    readonly AetherWorld _world;
+    readonly Func<Fixture, Fixture, bool> _shouldCollide;
+    readonly List<PhysicsBody> _flying = new();
+    readonly QueryReportFixtureDelegate _reportNear;
+    PhysicsBody? _probe;
+    bool _near;
+    PassedShape _passed;
+    int _step;
+    Body? _landed;
+
+    public FreeFlight(AetherWorld world, Func<Fixture, Fixture, bool> shouldCollide)
+    {
+        _world = world;
+        _shouldCollide = shouldCollide;
+        _reportNear = ReportNear;
+    }
+
+    /// <summary>Bodies flying here now.</summary>
+    public int count => _flying.Count;
+
+    /// <summary>
+    /// Before a step: takes <paramref name="pb"/> out of the library when its path is clear, or hands it back when it
+    /// is no longer. <paramref name="gravity"/> is the world's.
+    /// </summary>
+    public void Sort(PhysicsBody pb, Vector2 gravity, float dt, bool allowed = true)
+    {
+        // Staying with the library is always safe: a body found near something is looked at again only a few steps on.
+        if (!pb.flying && _step < pb.nextFlightCheck) return;
+        bool canFly = allowed && CanFly(pb) && IsClear(pb, gravity, dt);
+        if (pb.flying && !canFly) Land(pb);
+        else if (!pb.flying && canFly) TakeOff(pb);
+        if (!canFly) pb.nextFlightCheck = _step + StepsBetweenChecks;
+    }
+
+    /// <summary>After sorting every body: bodies handed back find what they overlap before the step, as bodies that never left have.</summary>
+    public void FinishSort()
+    {
+        _step++;
+        if (_landed == null) return;
+        var body = _landed;
+        _landed = null;
+        // Setting a pose is the library's public way to look for new contacts now rather than after the step.
+        if (body.World != _world || !body.Enabled) return;
+        Vector2 position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
+    }
+
+    /// <summary>Moves every flying body one step, as the library moves a body alone in its island.</summary>
+    public void Advance(Vector2 gravity, float dt)
+    {
+        for (int i = 0; i < _flying.Count; i++) Integrate(_flying[i], gravity, dt);
+    }
+
+    /// <summary>Hands <paramref name="pb"/> back to the library at once (a force, a change of type, a query that may find it).</summary>
+    public void Land(PhysicsBody pb)
+    {
+        if (!pb.flying || _world.IsLocked) return;
+        Drop(pb);
+        var body = pb.body;
+        body.Enabled = true;
+        _landed = body;
+        if (!body.Awake) return;
+        // Waking anew clears the time the library counts toward sleep, as its steps did while the body flew fast.
+        Vector2 velocity = body.LinearVelocity;
+        float spin = body.AngularVelocity;
+        body.Awake = false;
+        body.Awake = true;
+        body.LinearVelocity = velocity;
+        body.AngularVelocity = spin;
+    }
+
+    /// <summary>
+    /// Hands back every flying body within <paramref name="area"/> with a shape on one of <paramref name="layerMask"/>'s
+    /// layers, so that a query of that area finds it.
+    /// </summary>
+    public void LandWithin(AABB area, int layerMask)
+    {
+        for (int i = _flying.Count - 1; i >= 0; i--)
+        {
+            var pb = _flying[i];
+            if (!OnLayers(pb, layerMask)) continue;
+            var box = Bounds(pb.body);
+            if (AABB.TestOverlap(ref box, ref area)) Land(pb);
+        }
+    }
+
+    /// <summary>Forgets <paramref name="pb"/> without handing it back: it is being parked or removed.</summary>
+    public void Drop(PhysicsBody pb)
+    {
+        if (!pb.flying) return;
+        pb.flying = false;
+        var moved = SwapRemoval.RemoveAt(_flying, pb.flightIndex);
+        if (moved != null) moved.flightIndex = pb.flightIndex;
+        pb.flightIndex = -1;
+    }
+
+    void TakeOff(PhysicsBody pb)
+    {
+        pb.flying = true;
+        pb.flightIndex = _flying.Count;
+        _flying.Add(pb);
+        pb.body.Enabled = false;
+    }
+
+    static bool OnLayers(PhysicsBody pb, int layerMask)
+    {
+        var colliders = pb.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+            if (Layers.InMask(colliders[i].gameObject.layer, layerMask)) return true;
+        return false;
+    }
+
+    /// <summary>What the library would do to the body alone: nothing else acts on it, and it moves fast enough not to fall asleep.</summary>
+    static bool CanFly(PhysicsBody pb)
+    {
+        var rb = pb.rigidbody;
+        var body = pb.body;
+        if (rb == null || pb.parked || pb.forced || !rb.simulated || rb.hasMoveTarget || rb.hasRotateTarget) return false;
+        if (body.BodyType != BodyType.Dynamic || !body.Awake || (!body.Enabled && !pb.flying)) return false;
+        if (body.JointList != null || body.ContactList != null || body.LocalCenter != Vector2.Zero) return false;
+        int shapes = pb.colliders.Count;
+        if (shapes == 0 || shapes > MaxShapes || body.FixtureList.Count != shapes) return false;
+        Vector2 v = body.LinearVelocity;
+        float w = body.AngularVelocity;
+        return Vector2.Dot(v, v) > LinearSleepSquared || w * w > AngularSleepSquared;
+    }
+
+    /// <summary>Whether nothing the body could touch lies within <see cref="Margin"/> of where it is and where it goes next.</summary>
+    bool IsClear(PhysicsBody pb, Vector2 gravity, float dt)
+    {
+        var body = pb.body;
+        var box = Bounds(body);
+        // The path ahead: the speed it will have, with the pull it is under, held for the steps ahead.
+        Vector2 travel = (body.LinearVelocity + Pull(pb, gravity) * (dt * StepsAhead)) * (dt * StepsAhead);
+        float reach = Margin;
+        if (body.AngularVelocity != 0f) reach += (box.UpperBound - box.LowerBound).Length() * 0.5f;
+        var lower = Vector2.Min(box.LowerBound, box.LowerBound + travel) - new Vector2(reach);
+        var upper = Vector2.Max(box.UpperBound, box.UpperBound + travel) + new Vector2(reach);
+        var region = new AABB(lower, upper);
+        _probe = pb;
+        _near = false;
+        _passed = default;
+        _world.QueryAABB(_reportNear, ref region);
+        _probe = null;
+        _passed = default;
+        return !_near;
+    }
+
+    static AABB Bounds(Body body)
+    {
+        body.GetTransform(out AetherTransform xf);
+        var fixtures = body.FixtureList;
+        fixtures[0].Shape.ComputeAABB(out AABB box, ref xf, 0);
+        for (int i = 1; i < fixtures.Count; i++)
+        {
+            fixtures[i].Shape.ComputeAABB(out AABB more, ref xf, 0);
+            box.Combine(ref more);
+        }
+        return box;
+    }
+
+    bool ReportNear(Fixture other)
+    {
+        var probe = _probe!;
+        if (other.Body == probe.body || _passed.Matches(other)) return true;
+        var fixtures = probe.body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            if (!Filters(fixtures[i], other) || !_shouldCollide(fixtures[i], other)) continue;
+            _near = true;
+            return false;
+        }
+        // The shapes of one body on one layer (the own side's blocks a shot starts over) all pass alike.
+        _passed = new PassedShape(other);
+        return true;
+    }
+
+    /// <summary>What decides whether a shape may be touched, for the last shape found that may not.</summary>
+    readonly struct PassedShape
+    {
+        readonly Body? _body;
+        readonly int _layer;
+        readonly Category _categories, _collidesWith;
+        readonly short _group;
+
+        public PassedShape(Fixture fixture)
+        {
+            _body = fixture.Body;
+            _layer = fixture.Tag is Collider2D c ? c.gameObject.layer : -1;
+            _categories = fixture.CollisionCategories;
+            _collidesWith = fixture.CollidesWith;
+            _group = fixture.CollisionGroup;
+        }
+
+        public bool Matches(Fixture fixture) =>
+            _body != null && fixture.Body == _body && fixture.Tag is Collider2D c && c.gameObject.layer == _layer
+            && fixture.CollisionCategories == _categories && fixture.CollidesWith == _collidesWith && fixture.CollisionGroup == _group;
+    }
+
+    /// <summary>The library's own category and group test for a pair.</summary>
+    static bool Filters(Fixture a, Fixture b)
+    {
+        if (a.CollisionGroup == b.CollisionGroup && a.CollisionGroup != 0) return a.CollisionGroup > 0;
+        return (a.CollidesWith & b.CollisionCategories) != 0 && (a.CollisionCategories & b.CollidesWith) != 0;
+    }
+
+    /// <summary>Acceleration from gravity: the world's, or the body's share of it as the engine applies it (a force each step).</summary>
+    static Vector2 Pull(PhysicsBody pb, Vector2 gravity)
+    {
+        var body = pb.body;
+        if (!body.IgnoreGravity) return gravity;
+        float scale = pb.rigidbody!.gravityScale;
+        if (scale == 0f) return Vector2.Zero;
+        return 1f / body.Mass * (gravity * (scale * body.Mass));
+    }
+
+    /// <summary>One step in the library's order of operations, so that the path is the one it would compute.</summary>
+    static void Integrate(PhysicsBody pb, Vector2 gravity, float dt)
+    {
+        var body = pb.body;
+        float h = dt;
+        Vector2 v = body.LinearVelocity;
+        float w = body.AngularVelocity;
+        if (body.IgnoreGravity) v += h * Pull(pb, gravity);
+        else v += h * gravity;
+        v *= Math.Clamp(1.0f - h * body.LinearDamping, 0.0f, 1.0f);
+        w *= Math.Clamp(1.0f - h * body.AngularDamping, 0.0f, 1.0f);
+
+        Vector2 translation = h * v;
+        if (Vector2.Dot(translation, translation) > Settings.MaxTranslationSquared) v *= Settings.MaxTranslation / translation.Length();
+        float rotation = h * w;
+        if (rotation * rotation > Settings.MaxRotationSquared) w *= Settings.MaxRotation / Math.Abs(rotation);
+
+        Vector2 c = body.WorldCenter + h * v;
+        float a = body.Rotation + h * w;
+        body.SetTransformIgnoreContacts(ref c, a);
+        body.LinearVelocity = v;
+        body.AngularVelocity = w;
+    }
+}

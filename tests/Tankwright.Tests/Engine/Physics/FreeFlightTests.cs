@@ -1,0 +1,225 @@
+using Microsoft.Xna.Framework;
+using Tankwright.Engine;
+using Xunit;
+
+namespace Tankwright.Tests.Engine.Physics;
+
+/// <summary>
+/// A body flying clear of everything is moved by the engine instead of the library. Each case builds the same small
+/// world twice, once as the game runs it and once with every body left to the library, and steps both: the shot's
+/// pose, velocity and contact callbacks must match step for step, and the shot must really have flown free.
+/// </summary>
+public class FreeFlightTests
+{
+    const int ShotLayer = Layers.PlayerBullet;
+
+    sealed record Case(string name, int steps, Func<PhysicsFixture, Rigidbody2D> build, Action<PhysicsFixture, Rigidbody2D, int>? everyStep = null);
+
+    static Rigidbody2D Shot(PhysicsFixture f, Vector2 at, Vector2 velocity, bool trigger = false)
+    {
+        var rb = f.Ball("shot", at, radius: 0.15f, layer: ShotLayer);
+        rb.velocity = velocity;
+        rb.GetComponent<CircleCollider2D>()!.isTrigger = trigger;
+        rb.gameObject.AddComponent<ContactRecorder>();
+        return rb;
+    }
+
+    /// <summary>A kinematic wall <paramref name="from"/> metres off, coming at a slow shot with no gravity.</summary>
+    static Rigidbody2D WallComing(PhysicsFixture f, float from, float wallSpeed, float shotSpeed)
+    {
+        var wall = f.Box("wall", new Vector2(from, 5f), RigidbodyType2D.Kinematic, Layers.EnemyBlock, size: 1f);
+        wall.velocity = new Vector2(-wallSpeed, 0f);
+        var rb = Shot(f, new Vector2(0f, 5f), new Vector2(shotSpeed, 0f));
+        rb.gravityScale = 0f;
+        return rb;
+    }
+
+    static readonly Case[] Cases =
+    {
+        new("falls under gravity", 150, f => Shot(f, new Vector2(0f, 40f), new Vector2(3f, 4f))),
+        new("half gravity, damping and spin", 150, f =>
+        {
+            var rb = Shot(f, new Vector2(0f, 40f), new Vector2(-2f, 6f));
+            rb.gravityScale = 0.5f;
+            rb.linearDamping = 0.3f;
+            rb.angularDamping = 0.2f;
+            rb.angularVelocity = 200f;
+            return rb;
+        }),
+        new("no gravity, faster than the step's travel limit", 60, f =>
+        {
+            var rb = Shot(f, Vector2.Zero, new Vector2(150f, -20f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
+        new("spins faster than the step's turn limit", 60, f =>
+        {
+            var rb = Shot(f, new Vector2(0f, 40f), new Vector2(1f, 0f));
+            rb.angularVelocity = 10000f;
+            return rb;
+        }),
+        new("strikes a block in its path", 120, f =>
+        {
+            f.Static<BoxCollider2D>("block", new Vector2(8f, 5f), Layers.EnemyBlock).size = new Vector2(0.5f, 4f);
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(9f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
+        new("a fast shot sweeps into a thin block", 20, f =>
+        {
+            f.Static<BoxCollider2D>("block", new Vector2(12f, 5f), Layers.EnemyBlock).size = new Vector2(0.1f, 4f);
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(60f, 0f));
+            rb.gravityScale = 0f;
+            rb.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            return rb;
+        }),
+        new("passes a gate's trigger", 120, f =>
+        {
+            var gate = f.Static<BoxCollider2D>("gate", new Vector2(6f, 5f), Layers.Default);
+            gate.size = new Vector2(0.5f, 4f);
+            gate.isTrigger = true;
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(9f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
+        new("a piercing shot overlaps the blocks it goes through", 150, f =>
+        {
+            for (int i = 0; i < 3; i++) f.Static<BoxCollider2D>($"block{i}", new Vector2(6f + 3f * i, 5f), Layers.EnemyBlock).size = new Vector2(0.5f, 4f);
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(9f, 0f), trigger: true);
+            rb.gravityScale = 0f;
+            return rb;
+        }),
+        new("falls onto the ground and rolls on", 200, f =>
+        {
+            f.Ground();
+            return Shot(f, new Vector2(0f, 6f), new Vector2(4f, 2f));
+        }),
+        new("a moving body comes at it", 150, f => WallComing(f, 10f, 6f, 1f)),
+        new("a fast body comes at it", 100, f => WallComing(f, 16f, 14f, 0.5f)),
+        new("its own side's blocks do not hold it back", 120, f =>
+        {
+            f.Static<BoxCollider2D>("own block", new Vector2(4f, 5f), Layers.PlayerBlock).size = new Vector2(0.5f, 4f);
+            f.Static<BoxCollider2D>("block", new Vector2(9f, 5f), Layers.EnemyBlock).size = new Vector2(0.5f, 4f);
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(9f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
+        new("pushed by a force in mid-flight", 100, f => Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f)),
+            (f, rb, step) => { if (step is >= 30 and < 40) rb.AddForce(new Vector2(0f, 30f)); }),
+        new("sent again from the pool: parked, then woken at a new pose and speed", 160, f =>
+        {
+            f.Static<BoxCollider2D>("block", new Vector2(8f, 5f), Layers.EnemyBlock).size = new Vector2(0.5f, 4f);
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(9f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }, (f, rb, step) =>
+        {
+            if (step == 40) rb.gameObject.SetActive(false);
+            if (step != 45) return;
+            rb.transform.position = new Vector3(-3f, 6f, 0f);
+            rb.gameObject.SetActive(true);
+            rb.velocity = new Vector2(7f, 0.5f);
+        }),
+    };
+
+    public static TheoryData<string> CaseNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var c in Cases) data.Add(c.name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void A_shot_moves_and_meets_things_as_the_library_alone_moves_it(string name)
+    {
+        var c = Cases.Single(x => x.name == name);
+        CombatLikeLayers();
+        var game = new PhysicsFixture();
+        var reference = new PhysicsFixture();
+        reference.physics.allowsFreeFlight = false;
+        var shot = c.build(game);
+        var refShot = c.build(reference);
+        int flewFree = 0;
+        for (int step = 0; step < c.steps; step++)
+        {
+            c.everyStep?.Invoke(game, shot, step);
+            c.everyStep?.Invoke(reference, refShot, step);
+            game.Run(1);
+            reference.Run(1);
+            if (game.physics.freeFlyingCount > 0) flewFree++;
+            string at = $"{c.name}, step {step}";
+            Assert.True(refShot.position == shot.position, $"{at}: at {shot.position}, the library {refShot.position}");
+            Assert.True(refShot.velocity == shot.velocity, $"{at}: velocity {shot.velocity}, the library {refShot.velocity}");
+            Assert.True(refShot.rotation == shot.rotation, $"{at}: rotation {shot.rotation}, the library {refShot.rotation}");
+            Assert.True(refShot.angularVelocity == shot.angularVelocity, $"{at}: spin {shot.angularVelocity}, the library {refShot.angularVelocity}");
+            Assert.True(Flat(refShot.transform.position) == Flat(shot.transform.position), $"{at}: object at {shot.transform.position}");
+            Assert.Equal(Log(refShot), Log(shot));
+        }
+        Assert.True(flewFree > c.steps / 4, $"{c.name}: flew free in only {flewFree} of {c.steps} steps");
+    }
+
+    [Fact]
+    public void The_cases_meet_what_they_are_named_for()
+    {
+        // Each collision case must really strike, overlap or land, or the comparison above proves nothing.
+        CombatLikeLayers();
+        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "sent again from the pool: parked, then woken at a new pose and speed" };
+        foreach (var name in meets)
+        {
+            var c = Cases.Single(x => x.name == name);
+            var f = new PhysicsFixture();
+            var shot = c.build(f);
+            for (int step = 0; step < c.steps; step++)
+            {
+                c.everyStep?.Invoke(f, shot, step);
+                f.Run(1);
+            }
+            var recorder = shot.GetComponent<ContactRecorder>()!;
+            Assert.True(recorder.enters + recorder.triggerEnters > 0, $"{name}: met nothing");
+        }
+        var piercing = Cases.Single(x => x.name == "a piercing shot overlaps the blocks it goes through");
+        var world = new PhysicsFixture();
+        var through = piercing.build(world);
+        world.Run(piercing.steps);
+        Assert.Equal(3, through.GetComponent<ContactRecorder>()!.triggerEnters);
+        Assert.True(through.position.X > 13f, $"the piercing shot stopped at {through.position}");
+    }
+
+    [Fact]
+    public void A_flying_shot_is_found_by_a_query_for_its_layer_and_stops_when_put_to_sleep()
+    {
+        CombatLikeLayers();
+        var f = new PhysicsFixture();
+        var shot = Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f));
+        var far = Shot(f, new Vector2(30f, 40f), new Vector2(3f, 0f));
+        f.Run(5);
+        Assert.Equal(2, f.physics.freeFlyingCount);
+        Vector2 at = shot.position;
+        Assert.Null(f.physics.OverlapCircle(at, 0.5f, Layers.MaskOf(Layers.EnemyBlock)));
+        Assert.Equal(2, f.physics.freeFlyingCount);
+        // A query of every layer (an explosion's) finds the shot inside it; the one far off flies on.
+        Assert.Same(shot.GetComponent<CircleCollider2D>(), f.physics.OverlapCircle(at, 0.5f));
+        Assert.Equal(1, f.physics.freeFlyingCount);
+        Assert.Equal(far.GetComponent<CircleCollider2D>(), f.physics.Raycast(new Vector2(25f, far.position.Y), Vector2.UnitX, 10f, Layers.MaskOf(ShotLayer)).collider);
+        Assert.Equal(0, f.physics.freeFlyingCount);
+        far.gameObject.SetActive(false);
+
+        shot.Sleep();
+        f.Run(10);
+        Assert.Equal(0, f.physics.freeFlyingCount);
+        Assert.Equal(at, shot.position);
+        Assert.Equal(Vector2.Zero, shot.velocity);
+    }
+
+    static void CombatLikeLayers()
+    {
+        Physics2D.ResetLayerCollisions();
+        Physics2D.IgnoreLayerCollision(ShotLayer, Layers.PlayerBlock);
+        Physics2D.IgnoreLayerCollision(ShotLayer, ShotLayer);
+    }
+
+    static string Log(Rigidbody2D shot) => string.Join("; ", shot.GetComponent<ContactRecorder>()!.log);
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
