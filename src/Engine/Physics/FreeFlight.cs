@@ -16,8 +16,13 @@ namespace Tankwright.Engine;
 /// </summary>
 internal sealed class FreeFlight
 {
-    /// <summary>Clearance kept around a flying body's path; what moves faster toward it than this per step is out of reach of the check.</summary>
+    /// <summary>Clearance kept around a flying body's path from what the library may sweep it against; what moves faster toward it than this per step is out of reach of the check.</summary>
     internal const float Margin = 0.3f;
+    /// <summary>
+    /// Clearance kept from a shape the library never sweeps against the body (another dynamic body, neither a bullet;
+    /// or a trigger): there only the overlap at the step's start counts, plus how far that shape moves in the step.
+    /// </summary>
+    internal const float Skin = 0.05f;
     /// <summary>Steps ahead whose path must be clear.</summary>
     const int StepsAhead = 1;
     /// <summary>Steps a body that may not fly waits before it is looked at again.</summary>
@@ -34,6 +39,11 @@ internal sealed class FreeFlight
     PhysicsBody? _probe;
     bool _near;
     PassedShape _passed;
+    AABB _path;
+    float _pathDt;
+    /// <summary>How many flying bodies have a shape on each layer: those are not in the library's tree for a query to find.</summary>
+    readonly int[] _flyingOnLayer = new int[32];
+    int _flyingLayers;
     int _step;
     Body? _landed;
 
@@ -55,7 +65,7 @@ internal sealed class FreeFlight
     {
         // Staying with the library is always safe: a body found near something is looked at again only a few steps on.
         if (!pb.flying && _step < pb.nextFlightCheck) return;
-        bool canFly = allowed && CanFly(pb) && IsClear(pb, gravity, dt);
+        bool canFly = allowed && CanFly(pb) && (!pb.flying || pb.flightLayers == LayersOf(pb)) && IsClear(pb, gravity, dt);
         if (pb.flying && !canFly) Land(pb);
         else if (!pb.flying && canFly) TakeOff(pb);
         if (!canFly) pb.nextFlightCheck = _step + StepsBetweenChecks;
@@ -118,6 +128,7 @@ internal sealed class FreeFlight
     {
         if (!pb.flying) return;
         pb.flying = false;
+        CountLayers(pb.flightLayers, -1);
         var moved = SwapRemoval.RemoveAt(_flying, pb.flightIndex);
         if (moved != null) moved.flightIndex = pb.flightIndex;
         pb.flightIndex = -1;
@@ -126,9 +137,39 @@ internal sealed class FreeFlight
     void TakeOff(PhysicsBody pb)
     {
         pb.flying = true;
+        pb.flightLayers = LayersOf(pb);
+        CountLayers(pb.flightLayers, 1);
         pb.flightIndex = _flying.Count;
         _flying.Add(pb);
         pb.body.Enabled = false;
+    }
+
+    void CountLayers(int layers, int change)
+    {
+        for (int layer = 0; layer < _flyingOnLayer.Length; layer++)
+        {
+            if (!Layers.InMask(layer, layers)) continue;
+            _flyingOnLayer[layer] += change;
+            if (_flyingOnLayer[layer] > 0) _flyingLayers |= 1 << layer;
+            else _flyingLayers &= ~(1 << layer);
+        }
+    }
+
+    static int LayersOf(PhysicsBody pb)
+    {
+        int layers = 0;
+        var colliders = pb.colliders;
+        for (int i = 0; i < colliders.Count; i++) layers |= 1 << colliders[i].gameObject.layer;
+        return layers;
+    }
+
+    /// <summary>Layers <paramref name="pb"/>'s shapes may touch, by the layer matrix and its own ignored layers (a superset: pairs are judged one by one).</summary>
+    static int TouchableLayers(PhysicsBody pb)
+    {
+        int layers = 0;
+        var colliders = pb.colliders;
+        for (int i = 0; i < colliders.Count; i++) layers |= Physics2D.GetLayerCollisionMask(colliders[i].gameObject.layer);
+        return layers & ~pb.rigidbody!.ignoredLayers;
     }
 
     static bool OnLayers(PhysicsBody pb, int layerMask)
@@ -163,16 +204,39 @@ internal sealed class FreeFlight
         Vector2 travel = (body.LinearVelocity + Pull(pb, gravity) * (dt * StepsAhead)) * (dt * StepsAhead);
         float reach = Margin;
         if (body.AngularVelocity != 0f) reach += (box.UpperBound - box.LowerBound).Length() * 0.5f;
-        var lower = Vector2.Min(box.LowerBound, box.LowerBound + travel) - new Vector2(reach);
-        var upper = Vector2.Max(box.UpperBound, box.UpperBound + travel) + new Vector2(reach);
-        var region = new AABB(lower, upper);
+        float turn = reach - Margin;
+        var lower = Vector2.Min(box.LowerBound, box.LowerBound + travel) - new Vector2(turn);
+        var upper = Vector2.Max(box.UpperBound, box.UpperBound + travel) + new Vector2(turn);
+        _path = new AABB(lower, upper);
+        _pathDt = dt;
+        var region = new AABB(lower - new Vector2(Margin), upper + new Vector2(Margin));
         _probe = pb;
         _near = false;
         _passed = default;
         _world.QueryAABB(_reportNear, ref region);
         _probe = null;
         _passed = default;
-        return !_near;
+        return !_near && !NearFlying(pb);
+    }
+
+    /// <summary>Whether another flying body (out of the library's tree, so no query finds it) may come within reach of the path.</summary>
+    bool NearFlying(PhysicsBody pb)
+    {
+        if ((TouchableLayers(pb) & _flyingLayers) == 0) return false;
+        var fixtures = pb.body.FixtureList;
+        for (int k = 0; k < _flying.Count; k++)
+        {
+            var other = _flying[k];
+            if (other == pb) continue;
+            var others = other.body.FixtureList;
+            for (int i = 0; i < fixtures.Count; i++)
+            for (int j = 0; j < others.Count; j++)
+            {
+                if (!Filters(fixtures[i], others[j]) || !_shouldCollide(fixtures[i], others[j])) continue;
+                if (Reaches(others[j], Sweeps(fixtures[i], others[j]) ? Margin : Skin)) return true;
+            }
+        }
+        return false;
     }
 
     static AABB Bounds(Body body)
@@ -193,15 +257,45 @@ internal sealed class FreeFlight
         var probe = _probe!;
         if (other.Body == probe.body || _passed.Matches(other)) return true;
         var fixtures = probe.body.FixtureList;
+        bool mayTouch = false;
         for (int i = 0; i < fixtures.Count; i++)
         {
             if (!Filters(fixtures[i], other) || !_shouldCollide(fixtures[i], other)) continue;
+            mayTouch = true;
+            if (!Sweeps(fixtures[i], other) && !Reaches(other, Skin)) continue;
             _near = true;
             return false;
         }
         // The shapes of one body on one layer (the own side's blocks a shot starts over) all pass alike.
-        _passed = new PassedShape(other);
+        if (!mayTouch) _passed = new PassedShape(other);
         return true;
+    }
+
+    /// <summary>Whether the library's time-of-impact pass may sweep the pair within a step (a bullet, or a body that is not dynamic).</summary>
+    static bool Sweeps(Fixture flying, Fixture other)
+    {
+        if (flying.IsSensor || other.IsSensor) return false;
+        var body = other.Body;
+        return flying.Body.IsBullet || body.BodyType != BodyType.Dynamic || body.IsBullet;
+    }
+
+    /// <summary>Whether <paramref name="other"/>'s shape, where it is and as far as it moves in the step, comes within <paramref name="clearance"/> of the path.</summary>
+    bool Reaches(Fixture other, float clearance)
+    {
+        var body = other.Body;
+        body.GetTransform(out AetherTransform xf);
+        var shape = other.Shape;
+        for (int child = 0; child < shape.ChildCount; child++)
+        {
+            shape.ComputeAABB(out AABB box, ref xf, child);
+            // Its travel in the step, turning included: every point of the shape lies within this distance of the centre.
+            float radius = (box.Center - body.WorldCenter).Length() + (box.UpperBound - box.LowerBound).Length() * 0.5f;
+            float drift = (body.LinearVelocity.Length() + Math.Abs(body.AngularVelocity) * radius) * _pathDt;
+            var widen = new Vector2(clearance + drift);
+            var reach = new AABB(box.LowerBound - widen, box.UpperBound + widen);
+            if (AABB.TestOverlap(ref reach, ref _path)) return true;
+        }
+        return false;
     }
 
     /// <summary>What decides whether a shape may be touched, for the last shape found that may not.</summary>

@@ -44,6 +44,8 @@ internal sealed class PhysicsBody
     /// <summary>Switched off in the library and moved by <see cref="FreeFlight"/> while its path is clear.</summary>
     public bool flying;
     public int flightIndex = -1;
+    /// <summary>The layers of its shapes when it took off.</summary>
+    public int flightLayers;
     /// <summary>The world's step count before which it stays with the library without being looked at.</summary>
     public int nextFlightCheck;
     /// <summary>Code pushed it with a force since the last step: the library must apply it.</summary>

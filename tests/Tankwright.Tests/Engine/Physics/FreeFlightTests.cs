@@ -34,6 +34,15 @@ public class FreeFlightTests
         return rb;
     }
 
+    /// <summary>A dynamic block of <paramref name="size"/> that feels no gravity, on the enemy's block layer.</summary>
+    static Rigidbody2D FloatingBlock(PhysicsFixture f, string name, Vector2 at, Vector2 size)
+    {
+        var rb = f.Box(name, at, RigidbodyType2D.Dynamic, Layers.EnemyBlock);
+        rb.GetComponent<BoxCollider2D>()!.size = size;
+        rb.gravityScale = 0f;
+        return rb;
+    }
+
     static readonly Case[] Cases =
     {
         new("falls under gravity", 150, f => Shot(f, new Vector2(0f, 40f), new Vector2(3f, 4f))),
@@ -104,6 +113,28 @@ public class FreeFlightTests
             rb.gravityScale = 0f;
             return rb;
         }),
+        new("skims just over a dynamic slab, then strikes a dynamic block", 150, f =>
+        {
+            FloatingBlock(f, "slab", new Vector2(6f, 5f), new Vector2(10f, 0.5f));
+            FloatingBlock(f, "block", new Vector2(14f, 5.5f), new Vector2(1f, 1f));
+            var rb = Shot(f, new Vector2(0f, 5.25f + 0.15f + 0.1f), new Vector2(9f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
+        new("a dynamic block thrown at it", 100, f =>
+        {
+            FloatingBlock(f, "thrown", new Vector2(16f, 5f), new Vector2(1f, 1f)).velocity = new Vector2(-14f, 0f);
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(0.5f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
+        new("struck by the end of a spinning dynamic bar", 150, f =>
+        {
+            FloatingBlock(f, "bar", new Vector2(6f, 5f), new Vector2(3f, 0.3f)).angularVelocity = 90f;
+            var rb = Shot(f, new Vector2(2f, 6.3f), new Vector2(2f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
         new("pushed by a force in mid-flight", 100, f => Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f)),
             (f, rb, step) => { if (step is >= 30 and < 40) rb.AddForce(new Vector2(0f, 30f)); }),
         new("sent again from the pool: parked, then woken at a new pose and speed", 160, f =>
@@ -155,6 +186,7 @@ public class FreeFlightTests
             Assert.True(refShot.angularVelocity == shot.angularVelocity, $"{at}: spin {shot.angularVelocity}, the library {refShot.angularVelocity}");
             Assert.True(Flat(refShot.transform.position) == Flat(shot.transform.position), $"{at}: object at {shot.transform.position}");
             Assert.Equal(Log(refShot), Log(shot));
+            AssertSameBodies(reference, game, at);
         }
         Assert.True(flewFree > c.steps / 4, $"{c.name}: flew free in only {flewFree} of {c.steps} steps");
     }
@@ -164,7 +196,7 @@ public class FreeFlightTests
     {
         // Each collision case must really strike, overlap or land, or the comparison above proves nothing.
         CombatLikeLayers();
-        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "sent again from the pool: parked, then woken at a new pose and speed" };
+        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed" };
         foreach (var name in meets)
         {
             var c = Cases.Single(x => x.name == name);
@@ -210,6 +242,19 @@ public class FreeFlightTests
         Assert.Equal(0, f.physics.freeFlyingCount);
         Assert.Equal(at, shot.position);
         Assert.Equal(Vector2.Zero, shot.velocity);
+    }
+
+    /// <summary>What the shot meets must move as it does in the library alone, too.</summary>
+    static void AssertSameBodies(PhysicsFixture reference, PhysicsFixture game, string at)
+    {
+        var expected = reference.scene.FindObjectsOfType<Rigidbody2D>();
+        var actual = game.scene.FindObjectsOfType<Rigidbody2D>();
+        Assert.Equal(expected.Count(), actual.Count());
+        foreach (var (want, got) in expected.Zip(actual))
+        {
+            Assert.True(want.position == got.position && want.rotation == got.rotation, $"{at}: '{got.gameObject.name}' at {got.position} {got.rotation}, the library {want.position} {want.rotation}");
+            Assert.True(want.velocity == got.velocity && want.angularVelocity == got.angularVelocity, $"{at}: '{got.gameObject.name}' moves {got.velocity} {got.angularVelocity}, the library {want.velocity} {want.angularVelocity}");
+        }
     }
 
     static void CombatLikeLayers()
