@@ -105,6 +105,8 @@ public static class AudioDevice
         try
         {
             SoundEffect.Initialize();
+            // After one failed start the platform reports a second start as fine without a device: only a buffer tells.
+            new SoundEffect(new byte[4], 8000, AudioChannels.Mono).Dispose();
             output = AudioOutput.Device;
             return true;
         }

@@ -12,6 +12,8 @@ public sealed class FrameLoop
     readonly FrameTimeHistogram _frameTimes = new();
     readonly FrameTimeHistogram _fightFrameTimes = new();
     readonly Stopwatch _wall = new();
+    readonly Func<long> _now;
+    readonly long _ticksPerSecond;
     readonly int _warningsAtStart, _errorsAtStart, _exceptionsAtStart;
 
     readonly PhaseAllocations[] _phases = { new(), new(), new(), new() };
@@ -28,11 +30,19 @@ public sealed class FrameLoop
     int _presentedFrames;
     double _startupSeconds, _sceneStartupSeconds;
     int _maxPhysicsBodies;
+    long _frameStartTicks, _fightShownTicks;
+    int _fightShownFrames;
+    bool _pendingShownInFight;
 
-    public FrameLoop(Scene scene, HostOptions options)
+    public FrameLoop(Scene scene, HostOptions options) : this(scene, options, Stopwatch.GetTimestamp, Stopwatch.Frequency) { }
+
+    /// <param name="now">The clock that times how long each shown frame stays on screen, in <paramref name="ticksPerSecond"/>.</param>
+    internal FrameLoop(Scene scene, HostOptions options, Func<long> now, long ticksPerSecond)
     {
         this.scene = scene;
         _options = options;
+        _now = now;
+        _ticksPerSecond = ticksPerSecond;
         _warningsAtStart = Log.warningCount;
         _errorsAtStart = Log.errorCount;
         _exceptionsAtStart = Log.exceptionCount;
@@ -154,6 +164,7 @@ public sealed class FrameLoop
         AddDrawTime(timing.drawMilliseconds);
         AddPresentTime(timing.presentMilliseconds);
         AddDrawCalls(timing.drawCalls);
+        _pendingShownInFight = _hasPendingFrame && _measuredPhase == FramePhase.Fight;
     }
 
     public RunFigures CollectFigures()
@@ -177,6 +188,7 @@ public sealed class FrameLoop
             fightFrameTimeP99Ms = _fightFrameTimes.Percentile(99),
             fightDrawCallsPerFrame = _fightDrawnFrames == 0 ? 0 : (double)_fightDrawCalls / _fightDrawnFrames,
             fightMaxDrawCallsPerFrame = _fightMaxDrawCalls,
+            fightFramesPerSecond = _fightShownTicks == 0 ? 0 : _fightShownFrames * (double)_ticksPerSecond / _fightShownTicks,
             maxPhysicsBodies = _maxPhysicsBodies,
             peakWorkingSetMB = PeakWorkingSetMB(),
             startupSeconds = _startupSeconds,
@@ -191,7 +203,10 @@ public sealed class FrameLoop
 
     void BeginFrame()
     {
+        long now = _now();
         if (!_wall.IsRunning) _wall.Start();
+        CountShownFightFrame(now);
+        _frameStartTicks = now;
         EndPendingFrame();
         ReadPhase();
         _libraryAllocatedAtFrameStart = scene.physics.libraryAllocatedBytes;
@@ -219,6 +234,18 @@ public sealed class FrameLoop
         if (measured == FramePhase.Fight) _fightFrameTimes.Add(_pendingFrameMs);
         if (measured == FramePhase.Other) return;
         Allocations(measured).Add(allocated, scene.physics.libraryAllocatedBytes - _libraryAllocatedAtFrameStart);
+    }
+
+    /// <summary>
+    /// A shown fight frame stays on screen from its start to the next frame's start: its work, its present and the
+    /// wait for its turn, so a frame that runs late shows as fewer frames a second.
+    /// </summary>
+    void CountShownFightFrame(long now)
+    {
+        if (!_pendingShownInFight) return;
+        _pendingShownInFight = false;
+        _fightShownTicks += now - _frameStartTicks;
+        _fightShownFrames++;
     }
 
     PhaseAllocations Allocations(FramePhase measured) => _phases[(int)measured];

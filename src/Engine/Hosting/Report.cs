@@ -19,6 +19,7 @@ public static class Report
         "presentTimeMeanMs", "buildingAllocatedBytesPerFrame", "screensAllocatedBytesPerFrame",
         "fightPhysicsAllocatedBytesPerFrame", "maxDrawCallsPerFrame", "peakWorkingSetMB", "startupSeconds", "sceneStartupSeconds",
         "fightFrameTimeMeanMs", "fightFrameTimeP99Ms", "fightDrawCallsPerFrame", "fightMaxDrawCallsPerFrame",
+        "fightFramesPerSecond",
     };
 
     /// <summary>Writes the report; false (logged) when it cannot be written.</summary>
@@ -62,6 +63,7 @@ public static class Report
             WriteDouble(json, "fightFrameTimeP99Ms", f.fightFrameTimeP99Ms);
             WriteDouble(json, "fightDrawCallsPerFrame", f.fightDrawCallsPerFrame);
             json.WriteNumber("fightMaxDrawCallsPerFrame", f.fightMaxDrawCallsPerFrame);
+            WriteDouble(json, "fightFramesPerSecond", f.fightFramesPerSecond);
             json.WriteNumber("maxPhysicsBodies", f.maxPhysicsBodies);
             WriteDouble(json, "peakWorkingSetMB", f.peakWorkingSetMB);
             WriteDouble(json, "startupSeconds", f.startupSeconds);

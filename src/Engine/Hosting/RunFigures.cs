@@ -22,6 +22,8 @@ public sealed record RunFigures
     public double fightFrameTimeP99Ms { get; init; }
     public double fightDrawCallsPerFrame { get; init; }
     public int fightMaxDrawCallsPerFrame { get; init; }
+    /// <summary>Fight frames shown per second of the time they stayed on screen; 0 without a window.</summary>
+    public double fightFramesPerSecond { get; init; }
     public int maxPhysicsBodies { get; init; }
     public double peakWorkingSetMB { get; init; }
     /// <summary>Process start to the first drawn frame; 0 without a window.</summary>

@@ -278,6 +278,40 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Fight_frames_shown_per_second_count_how_long_each_stayed_on_screen_and_nothing_else()
+    {
+        var scene = new Scene();
+        var phase = FramePhase.Building;
+        long ticks = 0;
+        const long PerSecond = 6_000;
+        var loop = new FrameLoop(scene, new HostOptions(), () => ticks, PerSecond) { phaseSource = () => phase };
+        void Frames(int count, long ticksEach, bool shown = true)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                loop.RunFrame(Frame);
+                if (shown) loop.AddShownFrame(new FrameTiming(loop.frames, 0, 1, 0, 10));
+                ticks += ticksEach;
+            }
+        }
+        Frames(1, 3_000); // the game's first frame belongs to start-up
+        Frames(10, 50);
+        var switcher = scene.CreateObject("s").AddComponent<PhaseSwitcher>();
+        switcher.onUpdate = () => phase = FramePhase.Fight;
+        Frames(1, 100); // starts the fight: counts for neither phase
+        switcher.onUpdate = null;
+        Frames(58, 100);
+        Frames(1, 300); // late: on screen for three frames' time
+        Frames(1, 100, shown: false); // not shown: a window that was not drawn to
+        phase = FramePhase.Building;
+        Frames(5, 50);
+
+        // 59 fight frames shown for 58 × 100 + 300 ticks: 58.0 a second, the building frames' pace left out.
+        Assert.Equal(59 * PerSecond / 6_100.0, loop.CollectFigures().fightFramesPerSecond, 6);
+        Assert.Equal(0, new FrameLoop(new Scene(), new HostOptions()).CollectFigures().fightFramesPerSecond);
+    }
+
+    [Fact]
     public void A_headless_run_reports_no_draw_calls_or_draw_time()
     {
         var scene = new Scene();

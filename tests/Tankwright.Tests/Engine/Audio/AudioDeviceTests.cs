@@ -35,4 +35,35 @@ public class AudioDeviceTests
             Platform.headless = wasHeadless;
         }
     }
+
+    [Fact]
+    public void Without_a_device_a_reset_keeps_the_game_silent_instead_of_failing_on_every_sound()
+    {
+        bool wasHeadless = Platform.headless;
+        string? drivers = Environment.GetEnvironmentVariable("ALSOFT_DRIVERS");
+        // No output back end at all, whatever sound the machine has.
+        Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "no-such-driver");
+        Platform.headless = false;
+        try
+        {
+            using var log = new LogCapture();
+            AudioDevice.Open();
+            AudioDevice.Reset();
+            Assert.Equal(AudioOutput.Silent, AudioDevice.output);
+
+            var scene = new Scene();
+            var source = scene.CreateObject("speaker").AddComponent<AudioSource>();
+            source.clip = AudioClip.CreateSilent("beep", 0.1f, 8000);
+            source.Play();
+            scene.RunFrame(0.05);
+            Assert.Equal(1, log.Count(LogKind.Warning, "[Audio]"));
+            Assert.Equal(0, log.Count(LogKind.Error, "[Audio]") + log.Count(LogKind.Exception, "[Audio]"));
+        }
+        finally
+        {
+            AudioDevice.Close();
+            Platform.headless = wasHeadless;
+            Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", drivers);
+        }
+    }
 }
