@@ -8,7 +8,7 @@ namespace Tankwright.Tests.Flow.Services;
 public class BotAdsInSceneTests
 {
     const int ArcherId = 1;
-    const int Levels = 14;
+    const int Levels = 18;
     /// <summary>Free cards until here, so interstitials (which never pay) come first; then ad-paid ones.</summary>
     const int AdCardsFromLevel = 10;
 
