@@ -25,15 +25,11 @@ public class SceneFramingTests
     [InlineData(32)]
     public void At_fight_start_the_two_tanks_span_most_of_the_width_above_a_low_ground_line(int level)
     {
-        using var f = new GameSceneFixture(startLevel: level);
-        Assert.True(f.ReachBuilding());
-        f.TapControl(f.manager._startFightButton!);
-        Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
-        f.Seconds(0.6f);
+        using var f = FightStarted(level);
 
         var camera = Camera.Main(f.scene)!;
-        var player = f.ScreenBox(f.manager._level.drawer!);
-        var enemy = f.ScreenBox(f.manager._level.enemy!);
+        var player = f.ScreenBox(f.manager._level!.drawer!);
+        var enemy = f.ScreenBox(f.manager._level!.enemy!);
         float ground = camera.WorldToScreenPoint(new Vector3(0f, LevelContentLoader.GroundY, 0f)).Y;
         _out.WriteLine($"player {player} enemy {enemy} ground {ground}");
         AssertInside(player, "player");
@@ -57,12 +53,8 @@ public class SceneFramingTests
     [InlineData(30)]
     public void Through_a_whole_fight_both_tanks_stay_in_view_and_fill_the_width(int level)
     {
-        using var f = new GameSceneFixture(startLevel: level);
-        Assert.True(f.ReachBuilding());
-        f.TapControl(f.manager._startFightButton!);
+        using var f = FightStarted(level);
         var fight = f.manager._level!;
-        Assert.Equal(Level.LevelState.Fight, fight.state);
-        f.Seconds(0.6f);
 
         var start = (player: f.ScreenBox(MainBody(fight.drawer!)), enemy: f.ScreenBox(MainBody(fight.enemy!)));
         float span = start.enemy.xMax - start.player.xMin;
@@ -78,6 +70,17 @@ public class SceneFramingTests
             AssertInside(f.ScreenBox(MainBody(fight.enemy!)), $"level {level}, fight frame {frames}: the enemy");
         }
         _out.WriteLine($"level {level}: {fight.state} after {frames} frames");
+    }
+
+    /// <summary>The fight of <paramref name="level"/>, started with the FIGHT button, its first shots in the air.</summary>
+    static GameSceneFixture FightStarted(int level)
+    {
+        var f = new GameSceneFixture(startLevel: level);
+        Assert.True(f.ReachBuilding());
+        f.TapControl(f.manager._startFightButton!);
+        Assert.Equal(Level.LevelState.Fight, f.manager._level!.state);
+        f.Seconds(0.6f);
+        return f;
     }
 
     /// <summary>A tank's largest block group: its main body, where a tank that has broken up still is.</summary>
