@@ -14,27 +14,37 @@ public static class GameSceneBuilder
 {
     public const string TankRecordPath = "MasterData/Tanks/PlayerTank";
 
+    static Task? _preparing;
+
     /// <summary>
-    /// Starts on a worker, while the window opens, the work of the build that needs neither the scene nor the graphics
-    /// device (the hand's pictures, the world's meshes, the JSON reader's description of the save); the build finds it
-    /// done, or waits for the piece it needs.
+    /// Starts on workers, while the window opens, the work of the build that needs neither the scene nor the graphics
+    /// device (the hand's pictures, the world's meshes, the saved data read and the readers that decode it); the build
+    /// waits for it, and finds the pieces done.
     /// </summary>
-    public static void PrepareAhead() => Task.Run(() =>
+    public static void PrepareAhead()
     {
-        try
+        UserData.ReadAhead();
+        _preparing = Task.Run(() =>
         {
-            HandGuideSprites.Prepare();
-            RuntimeHelpers.RunClassConstructor(typeof(WorldLooks).TypeHandle);
-            LocalSaveDataUtility.JsonOptions.GetTypeInfo(typeof(UserData));
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "[GameSceneBuilder] preparing ahead of the build");
-        }
-    });
+            try
+            {
+                _ = Platform.keyValueStore;
+                SystemService.SaveData.PrepareReader();
+                LocalSaveDataUtility.JsonOptions.GetTypeInfo(typeof(UserData));
+                HandGuideSprites.Prepare();
+                RuntimeHelpers.RunClassConstructor(typeof(WorldLooks).TypeHandle);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[GameSceneBuilder] preparing ahead of the build");
+            }
+        });
+    }
 
     public static Manager? Build(Scene scene, FrameLoop loop, HostOptions options)
     {
+        // The key-value store was opened there, and its first use is not safe from two threads at once.
+        Interlocked.Exchange(ref _preparing, null)?.Wait();
         TimeScaleManager.target = scene.time;
         CombatLayers.Configure();
         ServiceBackends.localAdMode = LocalBackendsBuilder.ToLocalMode(options.ads);

@@ -28,6 +28,14 @@ public sealed partial class SystemService
 
         public SaveData() { }
 
+        /// <summary>Makes the reader's description of the record (the slow part of a first read), e.g. on a worker ahead of the load.</summary>
+        public static void PrepareReader()
+        {
+            // What the serializer's first use does too: the default reflection resolver, then no more changes.
+            JsonOptions.MakeReadOnly(populateMissingResolver: true);
+            JsonOptions.GetTypeInfo(typeof(SaveData));
+        }
+
         public SaveData(float urpDpi, bool shadowCascadeEnabled)
         {
             this.urpDpi = urpDpi;

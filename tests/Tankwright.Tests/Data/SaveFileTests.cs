@@ -161,6 +161,53 @@ public class SaveFileTests : IDisposable
         Assert.Equal(file, File.ReadAllBytes(Assert.Single(_dir.setAsideFiles)));
     }
 
+    public static TheoryData<string, byte[]?> FilesReadAhead
+    {
+        get
+        {
+            var files = new TheoryData<string, byte[]?> { { "no file", null }, { "a sound save", Scramble("{\"_coin\":777,\"_unlockedAreaSections\":[3]}", 7) } };
+            foreach (var damaged in DamagedFiles.Take(2)) files.Add((string)damaged[0], (byte[])damaged[1]);
+            return files;
+        }
+    }
+
+    /// <summary>The window's start reads the save on a worker ahead of the first load: the load must come out as one that read the file itself.</summary>
+    [Theory]
+    [MemberData(nameof(FilesReadAhead))]
+    public void A_save_read_ahead_loads_as_a_save_read_at_the_load(string file, byte[]? bytes)
+    {
+        (int coin, int sections, int exceptions, int setAside, bool saveLeft) LoadOnce(bool ahead)
+        {
+            UserData.Reset();
+            foreach (string copy in _dir.setAsideFiles) File.Delete(copy);
+            if (bytes != null) File.WriteAllBytes(_dir.saveFile, bytes);
+            using var log = new LogCapture();
+            if (ahead) UserData.ReadAhead();
+            var data = UserData.instance;
+            return (data.coin, data.unlockedAreaSections.Count, log.Count(LogKind.Exception, ""), _dir.setAsideFiles.Length, File.Exists(_dir.saveFile));
+        }
+
+        Assert.Equal(LoadOnce(ahead: false), LoadOnce(ahead: true));
+        Assert.Equal(bytes == null ? 50 : file == "a sound save" ? 777 : 50, UserData.instance.coin);
+    }
+
+    [Fact]
+    public void A_save_read_ahead_is_forgotten_with_the_record()
+    {
+        Populated().Save();
+        UserData.Reset();
+        UserData.ReadAhead();
+        UserData.DeleteData();
+        Assert.Equal(50, UserData.instance.coin);
+
+        Populated().Save();
+        UserData.Reset();
+        UserData.ReadAhead();
+        UserData.Reset();
+        File.WriteAllBytes(_dir.saveFile, Scramble("{\"_coin\":9}", 3));
+        Assert.Equal(9, UserData.instance.coin);
+    }
+
     [Fact]
     public void A_first_run_has_no_file_and_no_message_until_saved()
     {

@@ -78,8 +78,7 @@ public sealed partial class UserData
     /// </summary>
     public static UserData Load()
     {
-        var saturated = new List<string>();
-        var result = LocalSaveDataUtility.Load(_fileName, SaveKey, out UserData? loaded, saturated);
+        var (result, loaded, saturated) = TakeReadAhead() ?? ReadFile();
         _saveBlocked = result == SaveLoadResult.Unreachable;
         if (result == SaveLoadResult.Loaded)
         {
@@ -91,7 +90,38 @@ public sealed partial class UserData
         return CreateFresh();
     }
 
-    public static void Reset() => _instance = null;
+    public static void Reset()
+    {
+        _instance = null;
+        DropReadAhead();
+    }
+
+    /// <summary>The file as read and decoded, before the checks that need the built game's kinds.</summary>
+    readonly record struct FileRead(SaveLoadResult result, UserData? loaded, List<string> saturated);
+
+    /// <summary>The save file read on a worker ahead of the first load, which takes it instead of reading the file again.</summary>
+    static Task<FileRead>? _readAhead;
+
+    /// <summary>
+    /// Starts reading and decoding the save file on a worker (while the window opens); the first <see cref="Load"/>
+    /// waits for it. Only the file is read there: the load's checks and repairs still run where the load is asked for.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (_instance == null) _readAhead ??= Task.Run(ReadFile);
+    }
+
+    static FileRead ReadFile()
+    {
+        var saturated = new List<string>();
+        var result = LocalSaveDataUtility.Load(_fileName, SaveKey, out UserData? loaded, saturated);
+        return new FileRead(result, loaded, saturated);
+    }
+
+    static FileRead? TakeReadAhead() => Interlocked.Exchange(ref _readAhead, null)?.GetAwaiter().GetResult();
+
+    /// <summary>What was read ahead is stale once the record is dropped or the file deleted: the next load reads the file.</summary>
+    static void DropReadAhead() => Volatile.Write(ref _readAhead, null);
 
     /// <summary>A save file that could not be reached (a FIFO, no permission) is not replaced by this run's fresh record.</summary>
     static bool _saveBlocked;
@@ -104,6 +134,7 @@ public sealed partial class UserData
     public static void DeleteData()
     {
         _instance = null;
+        DropReadAhead();
         LocalSaveDataUtility.Delete(_fileName);
     }
 
