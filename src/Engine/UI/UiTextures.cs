@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -42,10 +43,21 @@ public static class UiTextures
     /// <summary>A white rounded panel sprite (tint it with the image colour) with nine-slice borders around its corners.</summary>
     public static Sprite CreateRoundedPanel(GraphicsDevice device, int radius = 24, int shadow = 12)
     {
-        int border = radius + shadow;
-        int size = border * 2 + 2;
+        var pixels = PanelPixels(radius, shadow);
+        int size = PanelSize(radius, shadow);
         var texture = new Texture2D(device, size, size);
-        texture.SetData(RoundedPanelPixels(size, radius, shadow));
-        return Sprite.FromTexture(texture, new Vector4(border), "RoundedPanel");
+        texture.SetData(pixels);
+        return Sprite.FromTexture(texture, new Vector4(radius + shadow), "RoundedPanel");
     }
+
+    /// <summary>
+    /// The pixels of <see cref="CreateRoundedPanel"/>'s panel, painted once per shape for the run (the textures copy
+    /// them); safe from any thread, so a start can paint them on a worker before the graphics device exists.
+    /// </summary>
+    public static Color[] PanelPixels(int radius = 24, int shadow = 12) =>
+        Panels.GetOrAdd((radius, shadow), shape => RoundedPanelPixels(PanelSize(shape.radius, shape.shadow), shape.radius, shape.shadow));
+
+    static readonly ConcurrentDictionary<(int radius, int shadow), Color[]> Panels = new();
+
+    static int PanelSize(int radius, int shadow) => (radius + shadow) * 2 + 2;
 }

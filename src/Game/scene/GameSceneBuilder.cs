@@ -18,8 +18,8 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// Starts on workers, while the window opens, the work of the build that needs neither the scene nor the graphics
-    /// device (the hand's pictures, the world's meshes, the saved data read and the readers that decode it); the build
-    /// waits for it, and finds the pieces done.
+    /// device (the hand's and the interface's pictures, the world's meshes, the saved data read and the readers that
+    /// decode it); the build waits for it, and finds the pieces done.
     /// </summary>
     public static void PrepareAhead()
     {
@@ -32,6 +32,8 @@ public static class GameSceneBuilder
                 SystemService.SaveData.PrepareReader();
                 LocalSaveDataUtility.JsonOptions.GetTypeInfo(typeof(UserData));
                 HandGuideSprites.Prepare();
+                ScreenLook.PreparePixels();
+                _ = HighlightFrameBuilder.Frame.Value;
                 RuntimeHelpers.RunClassConstructor(typeof(WorldLooks).TypeHandle);
             }
             catch (Exception e)

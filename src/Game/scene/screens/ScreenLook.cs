@@ -47,8 +47,21 @@ public sealed class ScreenLook
 
     /// <summary>The drawn look for a window: textures made on <paramref name="device"/>.</summary>
     public static ScreenLook Create(GraphicsDevice device, FontSystem? font, IconLibrary? icons) =>
-        new(UiTextures.CreateRoundedPanel(device, 28, 14), Texture(device, DotPixels(64), 64, "Dot"),
-            Texture(device, CoinPixels(96), 96, "Coin"), font, icons);
+        new(UiTextures.CreateRoundedPanel(device, PanelRadius, PanelShadow), Texture(device, Dot.Value, DotSize, "Dot"),
+            Texture(device, Coin.Value, CoinSize, "Coin"), font, icons);
+
+    const int PanelRadius = 28, PanelShadow = 14, DotSize = 64, CoinSize = 96;
+
+    // Painted once for the run: every look of a window shares the pixels (each texture keeps its own copy).
+    static readonly Lazy<Color[]> Dot = new(() => DotPixels(DotSize)), Coin = new(() => CoinPixels(CoinSize));
+
+    /// <summary>Paints the looks' pixels, e.g. on a worker while the window opens, so that making a look only uploads them.</summary>
+    public static void PreparePixels()
+    {
+        UiTextures.PanelPixels(PanelRadius, PanelShadow);
+        _ = Dot.Value;
+        _ = Coin.Value;
+    }
 
     /// <summary>
     /// Icons from PNG files in the content folder by their record's path ("sprites/units/archer" reads

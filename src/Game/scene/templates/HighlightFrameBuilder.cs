@@ -25,12 +25,15 @@ public static class HighlightFrameBuilder
         ring.transform.localPosition = new Vector3(0f, 0f, RingDepth);
         var renderer = ring.AddComponent<SpriteRenderer>();
         var device = Platform.graphicsDevice;
-        var texture = device == null ? null : TextureFactory.Upload(device, TextureSize, TextureSize, FramePixels(TextureSize, Thickness));
+        var texture = device == null ? null : TextureFactory.Upload(device, TextureSize, TextureSize, Frame.Value);
         renderer.sprite = new Sprite(texture, new Rectangle(0, 0, TextureSize, TextureSize), new Vector2(0.5f, 0.5f), TextureSize / SideInUnits, name: "MergeHighlight");
         // Above the grid's own sprites, below the popup's previews.
         renderer.sortingOrder = 50;
         return template;
     }
+
+    /// <summary>The frame's pixels, painted once for the run; <see cref="Lazy{T}"/> lets a worker paint them ahead of the build.</summary>
+    public static readonly Lazy<Color[]> Frame = new(() => FramePixels(TextureSize, Thickness));
 
     /// <summary>An opaque border of <paramref name="thickness"/> pixels around a clear middle.</summary>
     public static Color[] FramePixels(int size, int thickness)
