@@ -113,6 +113,8 @@ public static class Program
         // The window shows the opening colour while the content check ends and the scene is built.
         host.openingShown += () =>
         {
+            // The driver's programs for the first frame are built while the content check and the audio device end.
+            DrawWarmUp.Run(host.GraphicsDevice, world, ui);
             audio.Wait();
             if (contentCheck.Result is { } contentProblem) ContentFaultScreen.Build(scene, contentProblem);
             else GameSceneBuilder.Build(scene, loop, options);
