@@ -101,6 +101,8 @@ public static class Program
         using var desktopInput = options.autoplay ? null : new DesktopInputSource();
         AddInput(scene, (IInputSource?)desktopInput ?? new SyntheticInputSource(WindowWidth, WindowHeight));
         desktopInput?.Listen(host.Window);
+        // From here on only the build touches the scene, so its templates can be made on a worker ahead of it.
+        GameSceneBuilder.BuildTemplatesAhead(scene, contentCheck);
         using var world = new WorldRenderPass();
         using var ui = new UiDrawPass();
         host.AddDrawPass(world);
@@ -125,6 +127,7 @@ public static class Program
             desktopInput?.SetViewport(host.gameViewport);
         };
         host.Run();
+        GameSceneBuilder.ForgetTemplatesAhead();
         Platform.graphicsDevice = null;
         return host.failed || contentCheck.Result != null ? HeadlessHost.Failed : loop.exitCode;
     }

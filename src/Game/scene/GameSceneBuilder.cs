@@ -43,6 +43,41 @@ public static class GameSceneBuilder
         });
     }
 
+    /// <summary>The templates levels are made of: blocks, units (the player's kinds built), the tank's record.</summary>
+    sealed record LevelTemplates(BlockTemplates blocks, TankData? tank, LevelContentLoader loader);
+
+    static Task<LevelTemplates?>? _templatesAhead;
+
+    /// <summary>
+    /// Builds the level templates into <paramref name="scene"/> on a worker once <paramref name="contentCheck"/> has
+    /// found the content sound (they need neither the graphics device nor any other object of the scene), e.g. while
+    /// the window opens and warms up; <see cref="Build"/> takes them. Until then nothing else may touch the scene.
+    /// </summary>
+    public static void BuildTemplatesAhead(Scene scene, Task<string?> contentCheck) =>
+        _templatesAhead = contentCheck.ContinueWith(check => check.Result == null ? BuildTemplates(scene) : null, TaskScheduler.Default);
+
+    static LevelTemplates? TakeTemplatesAhead() => Interlocked.Exchange(ref _templatesAhead, null)?.GetAwaiter().GetResult();
+
+    /// <summary>Waits for templates that no build took (the window closed first), so that the run ends with no worker in its scene.</summary>
+    public static void ForgetTemplatesAhead()
+    {
+        try { TakeTemplatesAhead(); }
+        catch (Exception e) { Log.Exception(e, "[GameSceneBuilder] building the templates ahead"); }
+    }
+
+    static LevelTemplates? BuildTemplates(Scene scene)
+    {
+        var blocks = BlockTemplates.Build(scene);
+        if (blocks == null) return null;
+        var units = new UnitTemplateLibrary(scene);
+        int unitKinds = UnitRoster.Load()?.kinds.Length ?? 0;
+        var tank = MasterDataStore.Load<TankData>(TankRecordPath);
+        var loader = new LevelContentLoader(scene, blocks, units, unitKinds, tank);
+        loader.PlayerUnitTemplates();
+        loader.PlayerAlternativeTemplates();
+        return new LevelTemplates(blocks, tank, loader);
+    }
+
     public static Manager? Build(Scene scene, FrameLoop loop, HostOptions options)
     {
         // The key-value store was opened there, and its first use is not safe from two threads at once.
@@ -52,17 +87,14 @@ public static class GameSceneBuilder
         ServiceBackends.localAdMode = LocalBackendsBuilder.ToLocalMode(options.ads);
         // The switches read the saved progress to turn merging on for a player who has merged before.
         AbTest.savedMergeProgress = UserData.HasSavedMergeProgress;
-        var blocks = BlockTemplates.Build(scene);
-        if (blocks == null)
+        var templates = TakeTemplatesAhead() ?? BuildTemplates(scene);
+        if (templates == null)
         {
             Log.Error("[GameSceneBuilder] the block looks are missing; there is no game to build");
             return null;
         }
+        var (blocks, tank, loader) = templates;
         if (Platform.graphicsDevice is { } device) blocks.looks.CreateTextures(device);
-        var units = new UnitTemplateLibrary(scene);
-        int unitKinds = UnitRoster.Load()?.kinds.Length ?? 0;
-        var tank = MasterDataStore.Load<TankData>(TankRecordPath);
-        var loader = new LevelContentLoader(scene, blocks, units, unitKinds, tank);
 
         // Built inactive so that every reference is in place before the manager's creation step runs.
         var root = scene.CreateObject("Manager");
