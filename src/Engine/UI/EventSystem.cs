@@ -13,7 +13,8 @@ public sealed class EventSystem : SceneSystem
 {
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly List<Canvas> _canvases = new();
-    readonly List<UiNode> _nodes = new();
+    // Room from the start for a full screen of elements, so that a busier screen does not grow it while it plays.
+    readonly List<UiNode> _nodes = new(256);
     readonly List<int> _finished = new();
     Scene? _scene;
     bool _nodesValid;
