@@ -18,19 +18,19 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// Starts on workers, while the window opens, the work of the build that needs neither the scene nor the graphics
-    /// device (the hand's and the interface's pictures, the world's meshes, the saved data read and the readers that
-    /// decode it); the build waits for it, and finds the pieces done.
+    /// device (the hand's and the interface's pictures, the world's meshes, the saved data read and the serializer's
+    /// tables that read and write it); the build waits for it, and finds the pieces done.
     /// </summary>
-    public static void PrepareAhead()
+    public static Task PrepareAhead()
     {
         UserData.ReadAhead();
-        _preparing = Task.Run(() =>
+        return _preparing = Task.Run(() =>
         {
             try
             {
                 _ = Platform.keyValueStore;
                 SystemService.SaveData.PrepareReader();
-                LocalSaveDataUtility.JsonOptions.GetTypeInfo(typeof(UserData));
+                LocalSaveDataUtility.Prepare(typeof(UserData));
                 HandGuideSprites.Prepare();
                 ScreenLook.PreparePixels();
                 _ = HighlightFrameBuilder.Frame.Value;

@@ -206,6 +206,17 @@ public class SaveFileTests : IDisposable
         UserData.Reset();
         File.WriteAllBytes(_dir.saveFile, Scramble("{\"_coin\":9}", 3));
         Assert.Equal(9, UserData.instance.coin);
+
+        // A read that no load took (a run that ended early) gives way to the next start's own, in its own directory.
+        UserData.Reset();
+        UserData.ReadAhead();
+        string next = Path.Combine(_dir.path, "next");
+        Directory.CreateDirectory(next);
+        File.WriteAllBytes(Path.Combine(next, "rqud"), Scramble("{\"_coin\":11}", 3));
+        Platform.persistentDataPath = next;
+        UserData.ReadAhead();
+        Assert.Equal(11, UserData.instance.coin);
+        Platform.persistentDataPath = _dir.path;
     }
 
     [Fact]

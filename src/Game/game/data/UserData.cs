@@ -103,13 +103,11 @@ public sealed partial class UserData
     static Task<FileRead>? _readAhead;
 
     /// <summary>
-    /// Starts reading and decoding the save file on a worker (while the window opens); the first <see cref="Load"/>
-    /// waits for it. Only the file is read there: the load's checks and repairs still run where the load is asked for.
+    /// Starts reading and decoding the save file of the current data directory on a worker (while the window opens),
+    /// in place of any earlier read ahead; the first <see cref="Load"/> waits for it. Only the file is read there: the
+    /// load's checks and repairs still run where the load is asked for.
     /// </summary>
-    public static void ReadAhead()
-    {
-        if (_instance == null) _readAhead ??= Task.Run(ReadFile);
-    }
+    public static void ReadAhead() => Volatile.Write(ref _readAhead, _instance == null ? Task.Run(ReadFile) : null);
 
     static FileRead ReadFile()
     {
