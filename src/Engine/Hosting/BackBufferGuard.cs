@@ -25,20 +25,35 @@ public sealed class BackBufferGuard
     public const int UnprobedOpeningFrames = 2;
 
     readonly IWindowSurface _surface;
-    int _framesToProbe, _presentsSinceSized, _mendsInARow, _openingPresents;
-    bool _faultReported;
+    int _framesToProbe, _framesToFollow, _presentsSinceSized, _mendsInARow, _openingPresents;
+    bool _faultReported, _mismatchReported;
 
     public BackBufferGuard(IWindowSurface surface) => _surface = surface;
 
     /// <summary>Sizes applied again to a surface that had kept another size.</summary>
     public int mends { get; private set; }
 
-    /// <summary>Before a frame draws: a back buffer of another size than its window takes the window's. True when it did.</summary>
+    /// <summary>
+    /// Before a frame draws: a back buffer of another size than its window takes the window's (once every
+    /// <see cref="ProbeInterval"/> frames while it does not take). True when it was given the size.
+    /// </summary>
     public bool BeforeDraw()
     {
         Point window = _surface.windowSize, buffer = _surface.backBufferSize;
-        if (window == buffer || window.X <= 0 || window.Y <= 0) return false;
-        Log.Warning($"[DesktopHost] back buffer {buffer.X}x{buffer.Y} in a {window.X}x{window.Y} window: it takes the window's size");
+        if (window == buffer || window.X <= 0 || window.Y <= 0)
+        {
+            _mismatchReported = false;
+            _framesToFollow = 0;
+            return false;
+        }
+        if (_framesToFollow > 0)
+        {
+            _framesToFollow--;
+            return false;
+        }
+        if (!_mismatchReported) Log.Warning($"[DesktopHost] back buffer {buffer.X}x{buffer.Y} in a {window.X}x{window.Y} window: it takes the window's size");
+        _mismatchReported = true;
+        _framesToFollow = ProbeInterval - 1;
         Apply(window);
         return true;
     }
@@ -104,7 +119,8 @@ public sealed class BackBufferGuard
         Point buffer = _surface.backBufferSize;
         if (!_faultReported)
         {
-            Log.Warning($"[DesktopHost] the surface drawn on is {fit.ToString().ToLowerInvariant()} of the {buffer.X}x{buffer.Y} back buffer after a present: the size is applied again");
+            string how = fit == SurfaceFit.Short ? "smaller" : "larger";
+            Log.Warning($"[DesktopHost] the surface drawn on is {how} than the {buffer.X}x{buffer.Y} back buffer after a present: the size is applied again");
             _faultReported = true;
         }
         if (_mendsInARow == MendsInARow)

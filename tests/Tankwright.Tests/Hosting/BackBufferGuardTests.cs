@@ -20,7 +20,7 @@ public class BackBufferGuardTests
         public Point systemWindow = Portrait;
         public Point surface = Portrait;
         public bool canProbe = true;
-        public bool keepsItsSize;
+        public bool keepsItsSize, backBufferFixed;
         public readonly List<Point> applied = new();
         public readonly List<bool> shownWhole = new();
 
@@ -34,6 +34,7 @@ public class BackBufferGuardTests
         public void ApplySize(Point size)
         {
             applied.Add(size);
+            if (backBufferFixed) return;
             backBufferSize = windowSize = size;
             if (!keepsItsSize) systemWindow = size;
         }
@@ -105,6 +106,20 @@ public class BackBufferGuardTests
         Assert.Equal([small], window.applied);
         Assert.Equal(small, window.backBufferSize);
         Assert.True(window.shownWhole.All(whole => whole));
+        Assert.Equal(1, log.Count(LogKind.Warning, "takes the window's size"));
+    }
+
+    [Fact]
+    public void A_back_buffer_that_cannot_take_its_windows_size_is_asked_again_only_now_and_then_and_reported_once()
+    {
+        using var log = new LogCapture();
+        var small = new Point(540, 480);
+        var window = new FakeWindow { windowSize = small, systemWindow = small, surface = small, backBufferFixed = true };
+        const int rounds = 5;
+
+        Run(new BackBufferGuard(window), window, rounds * BackBufferGuard.ProbeInterval, opening: false);
+
+        Assert.Equal(rounds, window.applied.Count(size => size == small));
         Assert.Equal(1, log.Count(LogKind.Warning, "takes the window's size"));
     }
 
