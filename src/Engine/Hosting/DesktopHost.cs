@@ -19,6 +19,7 @@ public readonly record struct FrameTiming(int frame, double updateMilliseconds, 
 /// <summary>
 /// The desktop window: runs one frame of the game per display refresh, draws the registered passes into a 9:16
 /// viewport centred in the window with black bars, toggles full screen on F11 and saves screenshots of what is shown.
+/// Every frame is presented through a <see cref="BackBufferGuard"/>, which keeps the picture the size of the window.
 /// </summary>
 public sealed class DesktopHost : Game
 {

@@ -6,8 +6,10 @@ namespace Tankwright.Engine;
 /// <summary>
 /// The desktop window and its OpenGL back buffer: the window's size as SDL holds it, the back buffer's as MonoGame
 /// holds it, and the far corner of the surface read with glReadPixels, which leaves pixels outside the surface alone.
+/// The calls are blittable and glReadPixels is called through a plain function pointer, so the first frames, which
+/// the start-up is measured by, build no marshalling code for them.
 /// </summary>
-internal sealed class DesktopWindowSurface : IWindowSurface
+internal sealed unsafe class DesktopWindowSurface : IWindowSurface
 {
     const string Sdl = "libSDL2-2.0.so.0";
     const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
@@ -15,26 +17,34 @@ internal sealed class DesktopWindowSurface : IWindowSurface
     /// <summary>Written into the probe's pixels first: one that the driver leaves alone still holds it.</summary>
     const uint Untouched = 0x5A17C3E1;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate void ReadPixels(int x, int y, int width, int height, uint format, uint type, [Out] uint[] pixels);
-
     [DllImport(Sdl, EntryPoint = "SDL_GL_GetProcAddress", CallingConvention = CallingConvention.Cdecl)]
-    static extern IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+    static extern IntPtr GetProcAddress(byte* name);
 
     [DllImport(Sdl, EntryPoint = "SDL_GetWindowSize", CallingConvention = CallingConvention.Cdecl)]
-    static extern void GetWindowSize(IntPtr window, out int width, out int height);
+    static extern void GetWindowSize(IntPtr window, int* width, int* height);
 
     readonly GraphicsDeviceManager _graphics;
     readonly GameWindow _window;
     // Rows go up in OpenGL: the corner, the pixel right of it, then the two above them.
     readonly uint[] _corner = new uint[4];
-    ReadPixels? _readPixels;
+    delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, uint*, void> _readPixels;
     bool _cannotRead, _cannotAskWindow;
 
     public DesktopWindowSurface(GraphicsDeviceManager graphics, GameWindow window)
     {
         _graphics = graphics;
         _window = window;
+        // SDL's library is found and the calls into it are bound on a worker while the window opens.
+        Task.Run(PrepareCalls);
+    }
+
+    static void PrepareCalls()
+    {
+        try { Marshal.PrelinkAll(typeof(DesktopWindowSurface)); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // Reported by the first call on the main thread, which the window is checked by.
+        }
     }
 
     public Point windowSize
@@ -44,7 +54,8 @@ internal sealed class DesktopWindowSurface : IWindowSurface
             if (_cannotAskWindow) return backBufferSize;
             try
             {
-                GetWindowSize(_window.Handle, out int width, out int height);
+                int width, height;
+                GetWindowSize(_window.Handle, &width, &height);
                 return new Point(width, height);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -67,11 +78,10 @@ internal sealed class DesktopWindowSurface : IWindowSurface
 
     public SurfaceFit ProbeFit()
     {
-        var read = Reader();
         Point size = backBufferSize;
-        if (read == null || size.X <= 0 || size.Y <= 0) return SurfaceFit.Unknown;
+        if (!FindReader() || size.X <= 0 || size.Y <= 0) return SurfaceFit.Unknown;
         Array.Fill(_corner, Untouched);
-        read(size.X - 1, size.Y - 1, 2, 2, GlRgba, GlUnsignedByte, _corner);
+        fixed (uint* corner = _corner) _readPixels(size.X - 1, size.Y - 1, 2, 2, GlRgba, GlUnsignedByte, corner);
         if (_corner[0] == Untouched) return SurfaceFit.Short;
         return _corner[1] == Untouched && _corner[2] == Untouched && _corner[3] == Untouched ? SurfaceFit.Whole : SurfaceFit.Larger;
     }
@@ -90,13 +100,15 @@ internal sealed class DesktopWindowSurface : IWindowSurface
         }
     }
 
-    ReadPixels? Reader()
+    bool FindReader()
     {
-        if (_readPixels != null || _cannotRead) return _readPixels;
+        if (_readPixels != null || _cannotRead) return _readPixels != null;
         try
         {
-            IntPtr address = GetProcAddress("glReadPixels");
-            if (address != IntPtr.Zero) return _readPixels = Marshal.GetDelegateForFunctionPointer<ReadPixels>(address);
+            IntPtr address;
+            fixed (byte* name = "glReadPixels\0"u8) address = GetProcAddress(name);
+            _readPixels = (delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, uint*, void>)address;
+            if (address != IntPtr.Zero) return true;
             Log.Warning("OpenGL has no glReadPixels: the window's picture is not checked");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -104,6 +116,6 @@ internal sealed class DesktopWindowSurface : IWindowSurface
             Log.Warning($"cannot reach OpenGL's glReadPixels: {e.Message}");
         }
         _cannotRead = true;
-        return null;
+        return false;
     }
 }
