@@ -36,6 +36,9 @@ internal sealed class FreeFlight
     readonly Func<Fixture, Fixture, bool> _shouldCollide;
     readonly List<PhysicsBody> _flying = new();
     readonly QueryReportFixtureDelegate _reportNear;
+    readonly ObstacleBoxes _obstacles;
+    /// <summary>Between <see cref="BeginSort"/> and <see cref="FinishSort"/>: a body handed back joins the obstacles' boxes.</summary>
+    bool _sorting;
     PhysicsBody? _probe;
     bool _near;
     PassedShape _passed;
@@ -52,7 +55,11 @@ internal sealed class FreeFlight
         _world = world;
         _shouldCollide = shouldCollide;
         _reportNear = ReportNear;
+        _obstacles = new ObstacleBoxes(world);
     }
+
+    /// <summary>Whether a path far from every obstacle's box skips the tree query; off, every check queries the tree (a reference to compare with).</summary>
+    public bool sparesTreeQueries { get; set; } = true;
 
     /// <summary>Bodies flying here now.</summary>
     public int count => _flying.Count;
@@ -71,10 +78,18 @@ internal sealed class FreeFlight
         if (!canFly) pb.nextFlightCheck = _step + StepsBetweenChecks;
     }
 
+    /// <summary>Before sorting the bodies of a step: takes the boxes of what lies in the library's tree now.</summary>
+    public void BeginSort()
+    {
+        _obstacles.Refresh();
+        _sorting = true;
+    }
+
     /// <summary>After sorting every body: bodies handed back find what they overlap before the step, as bodies that never left have.</summary>
     public void FinishSort()
     {
         _step++;
+        _sorting = false;
         if (_landed == null) return;
         var body = _landed;
         _landed = null;
@@ -98,6 +113,8 @@ internal sealed class FreeFlight
         var body = pb.body;
         body.Enabled = true;
         _landed = body;
+        // Bodies sorted after it in this step find it in the tree, so they must find its box too.
+        if (_sorting) _obstacles.Add(body);
         if (!body.Awake) return;
         // Waking anew clears the time the library counts toward sleep, as its steps did while the body flew fast.
         Vector2 velocity = body.LinearVelocity;
@@ -164,12 +181,19 @@ internal sealed class FreeFlight
     }
 
     /// <summary>Layers <paramref name="pb"/>'s shapes may touch, by the layer matrix and its own ignored layers (a superset: pairs are judged one by one).</summary>
-    static int TouchableLayers(PhysicsBody pb)
+    static int TouchableLayers(PhysicsBody pb) => MatrixLayers(pb) & ~pb.rigidbody!.ignoredLayers;
+
+    /// <summary>Layers <paramref name="pb"/>'s shapes may touch by the layer matrix alone (a shape outside the layer range touches all).</summary>
+    static int MatrixLayers(PhysicsBody pb)
     {
         int layers = 0;
         var colliders = pb.colliders;
-        for (int i = 0; i < colliders.Count; i++) layers |= Physics2D.GetLayerCollisionMask(colliders[i].gameObject.layer);
-        return layers & ~pb.rigidbody!.ignoredLayers;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            int layer = colliders[i].gameObject.layer;
+            layers |= ObstacleBoxes.LayerBit(layer) == Physics2D.AllLayers ? Physics2D.AllLayers : Physics2D.GetLayerCollisionMask(layer);
+        }
+        return layers;
     }
 
     static bool OnLayers(PhysicsBody pb, int layerMask)
@@ -213,7 +237,8 @@ internal sealed class FreeFlight
         _probe = pb;
         _near = false;
         _passed = default;
-        _world.QueryAABB(_reportNear, ref region);
+        // Where no box of what it could touch lies, the tree holds nothing the query could report.
+        if (!sparesTreeQueries || _obstacles.AnyWithin(ref region, MatrixLayers(pb))) _world.QueryAABB(_reportNear, ref region);
         _probe = null;
         _passed = default;
         return !_near && !NearFlying(pb);

@@ -128,6 +128,15 @@ public class FreeFlightTests
             rb.gravityScale = 0f;
             return rb;
         }),
+        new("a continuous block thrown at it faster than the margin a step", 60, f =>
+        {
+            var thrown = FloatingBlock(f, "thrown", new Vector2(30f, 5f), new Vector2(1f, 1f));
+            thrown.velocity = new Vector2(-50f, 0f);
+            thrown.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(0.5f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
         new("struck by the end of a spinning dynamic bar", 150, f =>
         {
             FloatingBlock(f, "bar", new Vector2(6f, 5f), new Vector2(3f, 0.3f)).angularVelocity = 90f;
@@ -191,12 +200,36 @@ public class FreeFlightTests
         Assert.True(flewFree > c.steps / 4, $"{c.name}: flew free in only {flewFree} of {c.steps} steps");
     }
 
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void Sparing_the_tree_query_far_from_everything_never_changes_which_bodies_fly(string name)
+    {
+        var c = Cases.Single(x => x.name == name);
+        CombatLikeLayers();
+        var spared = new PhysicsFixture();
+        var queried = new PhysicsFixture();
+        queried.physics.sparesTreeQueries = false;
+        var shot = c.build(spared);
+        var refShot = c.build(queried);
+        for (int step = 0; step < c.steps; step++)
+        {
+            c.everyStep?.Invoke(spared, shot, step);
+            c.everyStep?.Invoke(queried, refShot, step);
+            spared.Run(1);
+            queried.Run(1);
+            var expected = queried.scene.FindObjectsOfType<Rigidbody2D>();
+            var actual = spared.scene.FindObjectsOfType<Rigidbody2D>();
+            foreach (var (want, got) in expected.Zip(actual))
+                Assert.True(want.host!.flying == got.host!.flying, $"{name}, step {step}: '{got.gameObject.name}' flies {got.host.flying}, with every query {want.host.flying}");
+        }
+    }
+
     [Fact]
     public void The_cases_meet_what_they_are_named_for()
     {
         // Each collision case must really strike, overlap or land, or the comparison above proves nothing.
         CombatLikeLayers();
-        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed" };
+        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "a continuous block thrown at it faster than the margin a step", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed" };
         foreach (var name in meets)
         {
             var c = Cases.Single(x => x.name == name);
