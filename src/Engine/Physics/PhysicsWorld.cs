@@ -557,7 +557,7 @@ public sealed class PhysicsWorld
         BuildDirtyJoints();
         _needsContinuous = false;
         var gravity = _world.Gravity;
-        if (allowsFreeFlight) _freeFlight.BeginSort();
+        if (allowsFreeFlight) _freeFlight.BeginSort(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];

@@ -144,6 +144,18 @@ public class FreeFlightTests
             rb.gravityScale = 0f;
             return rb;
         }),
+        new("a dynamic block moved at it step by step", 100, f =>
+        {
+            FloatingBlock(f, "moved", new Vector2(12f, 5f), new Vector2(1f, 1f));
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(0.5f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }, (f, rb, step) =>
+        {
+            // Its speed is set from the target only just before the step, after the obstacles' map was taken.
+            var moved = f.scene.FindObjectsOfType<Rigidbody2D>().Single(b => b.gameObject.name == "moved");
+            moved.MovePosition(moved.position - new Vector2(0.2f, 0f));
+        }),
         new("pushed by a force in mid-flight", 100, f => Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f)),
             (f, rb, step) => { if (step is >= 30 and < 40) rb.AddForce(new Vector2(0f, 30f)); }),
         new("sent again from the pool: parked, then woken at a new pose and speed", 160, f =>
@@ -229,7 +241,7 @@ public class FreeFlightTests
     {
         // Each collision case must really strike, overlap or land, or the comparison above proves nothing.
         CombatLikeLayers();
-        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "a continuous block thrown at it faster than the margin a step", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed" };
+        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "a dynamic block moved at it step by step", "a continuous block thrown at it faster than the margin a step", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed" };
         foreach (var name in meets)
         {
             var c = Cases.Single(x => x.name == name);

@@ -1,0 +1,232 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Tankwright.Engine;
+
+/// <summary>
+/// Where the shapes in the library's tree lie, by layer, taken before the bodies are sorted for free flight, so that
+/// a flying body far from everything it could touch is judged clear without a query of the tree (which costs far
+/// more). A grid of cells holds, for each cell, the layers of the shapes that could stop a body whose path lies there:
+/// a shape the library may sweep against the body counts where its box as the tree holds it (loose margin included)
+/// reaches, since the check stops at any such shape reported in its area; a shape of another dynamic body or a
+/// trigger counts only where its own box, widened by the skin and its travel in the step, reaches, since the check
+/// stops only at those that reach its path. Shapes too large for the grid (the ground, walls) are kept as boxes of
+/// their own. Both are supersets of what the check would stop at, so sparing the query never changes a verdict.
+/// </summary>
+internal sealed class ObstacleMap
+{
+    /// <summary>Fine enough that a shot passing between two rows of blocks (a row broken out) finds neither row's reach in its cells.</summary>
+    const float CellSize = 0.125f;
+    const int MaxCells = 1 << 17;
+    /// <summary>Kept round a shape's reach against rounding: the check works the same figures out again.</summary>
+    const float Pad = 1e-3f;
+    /// <summary>A shape over more cells than this is kept as a large box rather than marked in the grid.</summary>
+    const int MaxCellsPerShape = 256;
+
+    readonly AetherWorld _world;
+    AABB[] _shapes = new AABB[256];
+    int[] _shapeLayers = new int[256];
+    /// <summary>Whether a shape's box is its reach (tested against a path) rather than the tree's box (tested against an area).</summary>
+    bool[] _shapeReaches = new bool[256];
+    int _shapeCount;
+    AABB[] _large = new AABB[16];
+    int[] _largeShapeLayers = new int[16];
+    int _largeCount;
+    int[] _treeCells = new int[1024];
+    int[] _reachCells = new int[1024];
+    float _dt;
+    int _columns, _rows;
+    /// <summary>Every layer marked in each kind of place, so that a body sees at once when none of its layers is there.</summary>
+    int _treeLayers, _reachLayers, _largeLayers;
+    Vector2 _origin;
+    float _cell = CellSize;
+
+    public ObstacleMap(AetherWorld world) => _world = world;
+
+    /// <summary>Takes every shape in the tree as it lies and moves now, for a step of <paramref name="dt"/>.</summary>
+    public void Refresh(float dt)
+    {
+        _dt = dt;
+        _shapeCount = 0;
+        _largeCount = 0;
+        _treeLayers = _reachLayers = _largeLayers = 0;
+        var bodies = _world.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].Enabled) Collect(bodies[i], KeepsItsSpeed(bodies[i]));
+        LayOut();
+    }
+
+    /// <summary>Adds <paramref name="body"/>'s shapes: they came into the tree after <see cref="Refresh"/>.</summary>
+    public void Add(Body body)
+    {
+        int first = _shapeCount;
+        // Its speed may still be changed before the step (a move target): only the tree's boxes hold for it.
+        Collect(body, false);
+        for (int i = first; i < _shapeCount; i++) Place(i);
+    }
+
+    /// <summary>
+    /// Whether a shape on one of <paramref name="layerMask"/>'s layers may stop a body (neither a bullet nor with a
+    /// trigger) whose check looks in <paramref name="area"/> round <paramref name="path"/>.
+    /// </summary>
+    public bool MayStop(ref AABB area, ref AABB path, int layerMask)
+    {
+        if (!Finite(ref area) || !Finite(ref path)) return true;
+        if ((_largeLayers & layerMask) != 0)
+            for (int i = 0; i < _largeCount; i++)
+                if ((_largeShapeLayers[i] & layerMask) != 0 && AABB.TestOverlap(ref _large[i], ref area)) return true;
+        return ((_treeLayers & layerMask) != 0 && Any(_treeCells, ref area, layerMask))
+            || ((_reachLayers & layerMask) != 0 && Any(_reachCells, ref path, layerMask));
+    }
+
+    bool Any(int[] cells, ref AABB area, int layerMask)
+    {
+        int x0 = Index(area.LowerBound.X - _origin.X, _columns), x1 = Index(area.UpperBound.X - _origin.X, _columns);
+        int y0 = Index(area.LowerBound.Y - _origin.Y, _rows), y1 = Index(area.UpperBound.Y - _origin.Y, _rows);
+        if (x1 < 0 || y1 < 0 || x0 >= _columns || y0 >= _rows) return false;
+        x0 = Math.Max(x0, 0);
+        y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, _columns - 1);
+        y1 = Math.Min(y1, _rows - 1);
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+            if ((cells[y * _columns + x] & layerMask) != 0) return true;
+        return false;
+    }
+
+    /// <summary>Whether nothing changes the body's speed between now and the step (no move or turn target sets it).</summary>
+    static bool KeepsItsSpeed(Body body) =>
+        body.Tag is PhysicsBody pb && (pb.rigidbody is not { } rb || !(rb.hasMoveTarget || rb.hasRotateTarget));
+
+    void Collect(Body body, bool keepsItsSpeed)
+    {
+        var broadPhase = _world.ContactManager.BroadPhase;
+        var fixtures = body.FixtureList;
+        body.GetTransform(out AetherTransform xf);
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            int layers = fixture.Tag is Collider2D c ? LayerBit(c.gameObject.layer) : Physics2D.AllLayers;
+            // The check stops at such a shape only once its own box, widened by the skin and its travel, reaches the path.
+            bool reaches = keepsItsSpeed && (fixture.IsSensor || (body.BodyType == BodyType.Dynamic && !body.IsBullet));
+            var proxies = fixture.Proxies;
+            for (int p = 0; p < fixture.ProxyCount; p++)
+            {
+                if (_shapeCount == _shapes.Length) Grow();
+                if (reaches)
+                {
+                    fixture.Shape.ComputeAABB(out AABB box, ref xf, proxies[p].ChildIndex);
+                    var reach = FreeFlight.Widened(body, ref box, FreeFlight.Skin, _dt);
+                    var pad = new Vector2(Pad);
+                    _shapes[_shapeCount] = new AABB(reach.LowerBound - pad, reach.UpperBound + pad);
+                }
+                else broadPhase.GetFatAABB(proxies[p].ProxyId, out _shapes[_shapeCount]);
+                _shapeLayers[_shapeCount] = layers;
+                _shapeReaches[_shapeCount++] = reaches;
+            }
+        }
+    }
+
+    void Grow()
+    {
+        Array.Resize(ref _shapes, _shapeCount * 2);
+        Array.Resize(ref _shapeLayers, _shapeCount * 2);
+        Array.Resize(ref _shapeReaches, _shapeCount * 2);
+    }
+
+    /// <summary>Sizes the grid to the shapes that fit it, then marks each; the rest become large boxes.</summary>
+    void LayOut()
+    {
+        _columns = _rows = 0;
+        bool any = false;
+        AABB bounds = default;
+        for (int i = 0; i < _shapeCount; i++)
+        {
+            if (!FitsCells(ref _shapes[i], CellSize)) continue;
+            if (any) bounds.Combine(ref _shapes[i]);
+            else bounds = _shapes[i];
+            any = true;
+        }
+        if (any) Size(ref bounds);
+        for (int i = 0; i < _shapeCount; i++) Place(i);
+    }
+
+    /// <summary>Marks shape <paramref name="i"/> in the grid, or keeps it as a large box (a reach tested against the wider area holds too).</summary>
+    void Place(int i)
+    {
+        bool reaches = _shapeReaches[i];
+        int layers = _shapeLayers[i];
+        if (!Mark(reaches ? _reachCells : _treeCells, ref _shapes[i], layers)) AddLarge(ref _shapes[i], layers);
+        else if (reaches) _reachLayers |= layers;
+        else _treeLayers |= layers;
+    }
+
+    void Size(ref AABB bounds)
+    {
+        _origin = bounds.LowerBound;
+        Vector2 extent = bounds.UpperBound - bounds.LowerBound;
+        // Far-flung shapes make the grid coarser rather than larger.
+        _cell = CellSize;
+        while ((extent.X / _cell + 1f) * (extent.Y / _cell + 1f) > MaxCells) _cell *= 2f;
+        _columns = Index(extent.X, int.MaxValue) + 1;
+        _rows = Index(extent.Y, int.MaxValue) + 1;
+        int cells = _columns * _rows;
+        if (_treeCells.Length < cells)
+        {
+            _treeCells = new int[Math.Max(cells, _treeCells.Length * 2)];
+            _reachCells = new int[_treeCells.Length];
+            return;
+        }
+        Array.Clear(_treeCells, 0, cells);
+        Array.Clear(_reachCells, 0, cells);
+    }
+
+    /// <summary>Marks the cells <paramref name="box"/> reaches into; false when it is too large or lies outside the grid.</summary>
+    bool Mark(int[] cells, ref AABB box, int layers)
+    {
+        if (!FitsCells(ref box, _cell)) return false;
+        int x0 = Index(box.LowerBound.X - _origin.X, _columns), x1 = Index(box.UpperBound.X - _origin.X, _columns);
+        int y0 = Index(box.LowerBound.Y - _origin.Y, _rows), y1 = Index(box.UpperBound.Y - _origin.Y, _rows);
+        if (x0 < 0 || y0 < 0 || x1 >= _columns || y1 >= _rows) return false;
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+            cells[y * _columns + x] |= layers;
+        return true;
+    }
+
+    void AddLarge(ref AABB box, int layers)
+    {
+        if (_largeCount == _large.Length)
+        {
+            Array.Resize(ref _large, _largeCount * 2);
+            Array.Resize(ref _largeShapeLayers, _largeCount * 2);
+        }
+        _large[_largeCount] = box;
+        _largeShapeLayers[_largeCount++] = layers;
+        _largeLayers |= layers;
+    }
+
+    /// <summary>The cell of an offset from the grid's origin: -1 before the first, <paramref name="count"/> past the last.</summary>
+    int Index(float offset, int count)
+    {
+        float cell = MathF.Floor(offset / _cell);
+        if (cell < 0f) return -1;
+        return cell >= count ? count : (int)cell;
+    }
+
+    static bool FitsCells(ref AABB box, float cell)
+    {
+        if (!Finite(ref box)) return false;
+        Vector2 extent = box.UpperBound - box.LowerBound;
+        return (extent.X / cell + 1f) * (extent.Y / cell + 1f) <= MaxCellsPerShape;
+    }
+
+    static bool Finite(ref AABB box) =>
+        float.IsFinite(box.LowerBound.X) && float.IsFinite(box.LowerBound.Y) && float.IsFinite(box.UpperBound.X) && float.IsFinite(box.UpperBound.Y);
+
+    /// <summary>A layer's bit; a shape outside the layer range touches every layer, so it is on all of them here.</summary>
+    internal static int LayerBit(int layer) => (uint)layer < Layers.Count ? 1 << layer : Physics2D.AllLayers;
+}
