@@ -14,7 +14,9 @@ namespace Tankwright.Engine;
 /// reaches, since the check stops at any such shape reported in its area; a shape of another dynamic body or a
 /// trigger counts only where its own box, widened by the skin and its travel in the step, reaches, since the check
 /// stops only at those that reach its path. Shapes too large for the grid (the ground, walls) are kept as boxes of
-/// their own. Both are supersets of what the check would stop at, so sparing the query never changes a verdict.
+/// their own. Both are supersets of what the check would stop at, so sparing the query never changes a verdict. The
+/// map covers only the window round where the last step's checks looked (shots fallen far off would make it large);
+/// an area outside it is always looked up in the tree.
 /// </summary>
 internal sealed class ObstacleMap
 {
@@ -25,6 +27,8 @@ internal sealed class ObstacleMap
     const float Pad = 1e-3f;
     /// <summary>A shape over more cells than this is kept as a large box rather than marked in the grid.</summary>
     const int MaxCellsPerShape = 256;
+    /// <summary>How far past last step's checks the window reaches: bodies move on, and new ones take off near them.</summary>
+    const float WindowMargin = 1f;
 
     readonly AetherWorld _world;
     AABB[] _shapes = new AABB[256];
@@ -43,6 +47,11 @@ internal sealed class ObstacleMap
     int _treeLayers, _reachLayers, _largeLayers;
     Vector2 _origin;
     float _cell = CellSize;
+    AABB _window;
+    bool _hasWindow;
+    /// <summary>Where this step's checks looked: next step's window.</summary>
+    AABB _looked;
+    bool _lookedAny;
 
     public ObstacleMap(AetherWorld world) => _world = world;
 
@@ -53,6 +62,12 @@ internal sealed class ObstacleMap
         _shapeCount = 0;
         _largeCount = 0;
         _treeLayers = _reachLayers = _largeLayers = 0;
+        _columns = _rows = 0;
+        _hasWindow = _lookedAny;
+        _lookedAny = false;
+        if (!_hasWindow) return;
+        var margin = new Vector2(WindowMargin);
+        _window = new AABB(_looked.LowerBound - margin, _looked.UpperBound + margin);
         var bodies = _world.BodyList;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].Enabled) Collect(bodies[i], KeepsItsSpeed(bodies[i]));
@@ -62,10 +77,11 @@ internal sealed class ObstacleMap
     /// <summary>Adds <paramref name="body"/>'s shapes: they came into the tree after <see cref="Refresh"/>.</summary>
     public void Add(Body body)
     {
+        if (!_hasWindow) return;
         int first = _shapeCount;
         // Its speed may still be changed before the step (a move target): only the tree's boxes hold for it.
         Collect(body, false);
-        for (int i = first; i < _shapeCount; i++) Place(i);
+        for (int i = first; i < _shapeCount; i++) Place(i, clip: false);
     }
 
     /// <summary>
@@ -75,11 +91,20 @@ internal sealed class ObstacleMap
     public bool MayStop(ref AABB area, ref AABB path, int layerMask)
     {
         if (!Finite(ref area) || !Finite(ref path)) return true;
+        Look(ref area);
+        if (!_hasWindow || !Inside(ref area, ref _window)) return true;
         if ((_largeLayers & layerMask) != 0)
             for (int i = 0; i < _largeCount; i++)
                 if ((_largeShapeLayers[i] & layerMask) != 0 && AABB.TestOverlap(ref _large[i], ref area)) return true;
         return ((_treeLayers & layerMask) != 0 && Any(_treeCells, ref area, layerMask))
             || ((_reachLayers & layerMask) != 0 && Any(_reachCells, ref path, layerMask));
+    }
+
+    void Look(ref AABB area)
+    {
+        if (_lookedAny) _looked.Combine(ref area);
+        else _looked = area;
+        _lookedAny = true;
     }
 
     bool Any(int[] cells, ref AABB area, int layerMask)
@@ -145,21 +170,27 @@ internal sealed class ObstacleMap
         AABB bounds = default;
         for (int i = 0; i < _shapeCount; i++)
         {
-            if (!FitsCells(ref _shapes[i], CellSize)) continue;
+            if (!FitsCells(ref _shapes[i], CellSize) || !AABB.TestOverlap(ref _shapes[i], ref _window)) continue;
             if (any) bounds.Combine(ref _shapes[i]);
             else bounds = _shapes[i];
             any = true;
         }
-        if (any) Size(ref bounds);
-        for (int i = 0; i < _shapeCount; i++) Place(i);
+        if (any)
+        {
+            // Only the window's part is ever looked at.
+            bounds = new AABB(Vector2.Max(bounds.LowerBound, _window.LowerBound), Vector2.Min(bounds.UpperBound, _window.UpperBound));
+            Size(ref bounds);
+        }
+        for (int i = 0; i < _shapeCount; i++) Place(i, clip: true);
     }
 
     /// <summary>Marks shape <paramref name="i"/> in the grid, or keeps it as a large box (a reach tested against the wider area holds too).</summary>
-    void Place(int i)
+    void Place(int i, bool clip)
     {
+        if (!AABB.TestOverlap(ref _shapes[i], ref _window)) return;
         bool reaches = _shapeReaches[i];
         int layers = _shapeLayers[i];
-        if (!Mark(reaches ? _reachCells : _treeCells, ref _shapes[i], layers)) AddLarge(ref _shapes[i], layers);
+        if (!Mark(reaches ? _reachCells : _treeCells, ref _shapes[i], layers, clip)) AddLarge(ref _shapes[i], layers);
         else if (reaches) _reachLayers |= layers;
         else _treeLayers |= layers;
     }
@@ -184,13 +215,21 @@ internal sealed class ObstacleMap
         Array.Clear(_reachCells, 0, cells);
     }
 
-    /// <summary>Marks the cells <paramref name="box"/> reaches into; false when it is too large or lies outside the grid.</summary>
-    bool Mark(int[] cells, ref AABB box, int layers)
+    /// <summary>
+    /// Marks the cells <paramref name="box"/> reaches into; false when it is too large, or lies past the grid's edge
+    /// unless <paramref name="clip"/> (the grid was sized to every shape's part within the window, so what lies past
+    /// its edge lies outside the window, where no area is read).
+    /// </summary>
+    bool Mark(int[] cells, ref AABB box, int layers, bool clip)
     {
-        if (!FitsCells(ref box, _cell)) return false;
+        if (_columns == 0 || !FitsCells(ref box, _cell)) return false;
         int x0 = Index(box.LowerBound.X - _origin.X, _columns), x1 = Index(box.UpperBound.X - _origin.X, _columns);
         int y0 = Index(box.LowerBound.Y - _origin.Y, _rows), y1 = Index(box.UpperBound.Y - _origin.Y, _rows);
-        if (x0 < 0 || y0 < 0 || x1 >= _columns || y1 >= _rows) return false;
+        if (!clip && (x0 < 0 || y0 < 0 || x1 >= _columns || y1 >= _rows)) return false;
+        x0 = Math.Max(0, x0);
+        y0 = Math.Max(0, y0);
+        x1 = Math.Min(_columns - 1, x1);
+        y1 = Math.Min(_rows - 1, y1);
         for (int y = y0; y <= y1; y++)
         for (int x = x0; x <= x1; x++)
             cells[y * _columns + x] |= layers;
@@ -216,6 +255,10 @@ internal sealed class ObstacleMap
         if (cell < 0f) return -1;
         return cell >= count ? count : (int)cell;
     }
+
+    static bool Inside(ref AABB inner, ref AABB outer) =>
+        inner.LowerBound.X >= outer.LowerBound.X && inner.LowerBound.Y >= outer.LowerBound.Y
+        && inner.UpperBound.X <= outer.UpperBound.X && inner.UpperBound.Y <= outer.UpperBound.Y;
 
     static bool FitsCells(ref AABB box, float cell)
     {

@@ -172,6 +172,22 @@ public class FreeFlightTests
             rb.gameObject.SetActive(true);
             rb.velocity = new Vector2(7f, 0.5f);
         }),
+        new("woken from the pool next to a block, far from where any other body flies", 60, f =>
+        {
+            f.Static<BoxCollider2D>("block", new Vector2(8f, 5f), Layers.EnemyBlock).size = new Vector2(0.5f, 4f);
+            var far = Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f));
+            far.gravityScale = 0f;
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(4f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }, (f, rb, step) =>
+        {
+            if (step == 10) rb.gameObject.SetActive(false);
+            if (step != 12) return;
+            rb.transform.position = new Vector3(6.9f, 5f, 0f);
+            rb.gameObject.SetActive(true);
+            rb.velocity = new Vector2(2f, 0f);
+        }),
     };
 
     public static TheoryData<string> CaseNames()
@@ -241,7 +257,7 @@ public class FreeFlightTests
     {
         // Each collision case must really strike, overlap or land, or the comparison above proves nothing.
         CombatLikeLayers();
-        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "a dynamic block moved at it step by step", "a continuous block thrown at it faster than the margin a step", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed" };
+        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "a dynamic block moved at it step by step", "a continuous block thrown at it faster than the margin a step", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed", "woken from the pool next to a block, far from where any other body flies" };
         foreach (var name in meets)
         {
             var c = Cases.Single(x => x.name == name);
