@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Tankwright.Tests.Driving;
 using Xunit;
 
@@ -61,5 +62,30 @@ public class ReachedThroughTheSceneTests
         var restored = game.drawer.GetUnitAtCell(new GridCell(2, 3))!;
         Assert.Equal(1, Drawer.UnitId(restored));
         Assert.Equal(alternative, restored.gameObject.name.Contains("_Alt"));
+    }
+
+    [Fact]
+    public void A_touch_in_the_frame_a_new_level_appears_draws_nothing_and_every_block_then_leaves_the_tank_cleanly()
+    {
+        using var game = GameDriver.AtBuilding(3, ("isRogueLite", "false"));
+        game.Tap(game.PaletteButton(DrawMode.Block));
+        var finished = game.level;
+        game.manager.StartFight();
+        finished.Complete();
+        Assert.True(game.RunUntil(() => game.manager._level is { } next && next != finished, 30f));
+        var editor = game.drawer;
+        // Made during the last frame: the new tank editor starts in the next one, after that frame's input.
+        Assert.False(editor.started);
+
+        var centre = game.input.screenSize / 2f;
+        game.input.Drag(new[] { centre, centre + new Vector2(80f, 0f) }, 4);
+        game.Frames(1);
+        Assert.Equal(UserData.instance.userTankBlocks.Count, editor.blocks.Count);
+
+        game.Play();
+        foreach (var block in editor.blocks.Values.ToArray()) block.OnDamage(Block.FallOutDamage);
+        game.Frames(2);
+        Assert.Empty(editor.blocks);
+        Assert.DoesNotContain(game.errors, e => e.Contains("not found in the dictionary"));
     }
 }

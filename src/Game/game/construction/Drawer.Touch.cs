@@ -20,6 +20,7 @@ public partial class Drawer
 
     public void OnMainButtonDown(PointerEventData pointer)
     {
+        if (!_started) return;
         _pointerHeld = true;
         _pointerDownFrame = time.frameCount;
         BeginStep();
@@ -42,6 +43,7 @@ public partial class Drawer
 
     public void OnMainButtonDrag(PointerEventData pointer)
     {
+        if (!_started) return;
         if (isPieceDragPending)
         {
             ContinuePieceDrag(pointer);

@@ -66,6 +66,9 @@ public partial class Drawer : Container
     Dictionary<int, GridUnit>? _swapMap;
     readonly Dictionary<Transform, Vector3> _restScales = new();
     bool _pointerHeld;
+    // Input reaches the editor before its first frame when a level appears under a moving finger; the grid, the camera
+    // and the saved layout are not in place until Start, so such a touch is ignored.
+    bool _started;
     int _pointerDownFrame = -1;
 
     /// <summary>Raised with the unit's kind id after every unit placement, restored ones included.</summary>
@@ -164,6 +167,7 @@ public partial class Drawer : Container
         _host?.UpdateUnitTotalLimitUI(false);
         _host?.UpdateBlockTotalLimitUI(false);
         editorLevel?.OnPlayerUnitCountChanged(_currentUnitCount);
+        _started = true;
     }
 
     void BuildSwapMap()
