@@ -202,19 +202,9 @@ public class FreeFlightTests
     public void A_shot_moves_and_meets_things_as_the_library_alone_moves_it(string name)
     {
         var c = Cases.Single(x => x.name == name);
-        CombatLikeLayers();
-        var game = new PhysicsFixture();
-        var reference = new PhysicsFixture();
-        reference.physics.allowsFreeFlight = false;
-        var shot = c.build(game);
-        var refShot = c.build(reference);
         int flewFree = 0;
-        for (int step = 0; step < c.steps; step++)
+        SideBySide(c, reference => reference.physics.allowsFreeFlight = false, (game, reference, shot, refShot, step) =>
         {
-            c.everyStep?.Invoke(game, shot, step);
-            c.everyStep?.Invoke(reference, refShot, step);
-            game.Run(1);
-            reference.Run(1);
             if (game.physics.freeFlyingCount > 0) flewFree++;
             string at = $"{c.name}, step {step}";
             Assert.True(refShot.position == shot.position, $"{at}: at {shot.position}, the library {refShot.position}");
@@ -224,7 +214,7 @@ public class FreeFlightTests
             Assert.True(Flat(refShot.transform.position) == Flat(shot.transform.position), $"{at}: object at {shot.transform.position}");
             Assert.Equal(Log(refShot), Log(shot));
             AssertSameBodies(reference, game, at);
-        }
+        });
         Assert.True(flewFree > c.steps / 4, $"{c.name}: flew free in only {flewFree} of {c.steps} steps");
     }
 
@@ -233,22 +223,31 @@ public class FreeFlightTests
     public void Sparing_the_tree_query_far_from_everything_never_changes_which_bodies_fly(string name)
     {
         var c = Cases.Single(x => x.name == name);
-        CombatLikeLayers();
-        var spared = new PhysicsFixture();
-        var queried = new PhysicsFixture();
-        queried.physics.sparesTreeQueries = false;
-        var shot = c.build(spared);
-        var refShot = c.build(queried);
-        for (int step = 0; step < c.steps; step++)
+        SideBySide(c, queried => queried.physics.sparesTreeQueries = false, (spared, queried, _, _, step) =>
         {
-            c.everyStep?.Invoke(spared, shot, step);
-            c.everyStep?.Invoke(queried, refShot, step);
-            spared.Run(1);
-            queried.Run(1);
             var expected = queried.scene.FindObjectsOfType<Rigidbody2D>();
             var actual = spared.scene.FindObjectsOfType<Rigidbody2D>();
             foreach (var (want, got) in expected.Zip(actual))
                 Assert.True(want.host!.flying == got.host!.flying, $"{name}, step {step}: '{got.gameObject.name}' flies {got.host.flying}, with every query {want.host.flying}");
+        });
+    }
+
+    /// <summary>Builds case <paramref name="c"/> as the game runs it and in a reference world set up by <paramref name="setReference"/>, and steps both, checking after each step.</summary>
+    static void SideBySide(Case c, Action<PhysicsFixture> setReference, Action<PhysicsFixture, PhysicsFixture, Rigidbody2D, Rigidbody2D, int> check)
+    {
+        CombatLikeLayers();
+        var game = new PhysicsFixture();
+        var reference = new PhysicsFixture();
+        setReference(reference);
+        var shot = c.build(game);
+        var refShot = c.build(reference);
+        for (int step = 0; step < c.steps; step++)
+        {
+            c.everyStep?.Invoke(game, shot, step);
+            c.everyStep?.Invoke(reference, refShot, step);
+            game.Run(1);
+            reference.Run(1);
+            check(game, reference, shot, refShot, step);
         }
     }
 
