@@ -34,6 +34,16 @@ public class FreeFlightTests
         return rb;
     }
 
+    /// <summary>Parks the shot at step <paramref name="parkAt"/>, as the pool does, and wakes it at <paramref name="wakeAt"/> at a new pose and speed.</summary>
+    static Action<PhysicsFixture, Rigidbody2D, int> ParkAndWake(int parkAt, int wakeAt, Vector3 at, Vector2 velocity) => (f, rb, step) =>
+    {
+        if (step == parkAt) rb.gameObject.SetActive(false);
+        if (step != wakeAt) return;
+        rb.transform.position = at;
+        rb.gameObject.SetActive(true);
+        rb.velocity = velocity;
+    };
+
     /// <summary>A dynamic block of <paramref name="size"/> that feels no gravity, on the enemy's block layer.</summary>
     static Rigidbody2D FloatingBlock(PhysicsFixture f, string name, Vector2 at, Vector2 size)
     {
@@ -164,14 +174,7 @@ public class FreeFlightTests
             var rb = Shot(f, new Vector2(0f, 5f), new Vector2(9f, 0f));
             rb.gravityScale = 0f;
             return rb;
-        }, (f, rb, step) =>
-        {
-            if (step == 40) rb.gameObject.SetActive(false);
-            if (step != 45) return;
-            rb.transform.position = new Vector3(-3f, 6f, 0f);
-            rb.gameObject.SetActive(true);
-            rb.velocity = new Vector2(7f, 0.5f);
-        }),
+        }, ParkAndWake(40, 45, new Vector3(-3f, 6f, 0f), new Vector2(7f, 0.5f))),
         new("woken from the pool next to a block, far from where any other body flies", 60, f =>
         {
             f.Static<BoxCollider2D>("block", new Vector2(8f, 5f), Layers.EnemyBlock).size = new Vector2(0.5f, 4f);
@@ -180,14 +183,7 @@ public class FreeFlightTests
             var rb = Shot(f, new Vector2(0f, 5f), new Vector2(4f, 0f));
             rb.gravityScale = 0f;
             return rb;
-        }, (f, rb, step) =>
-        {
-            if (step == 10) rb.gameObject.SetActive(false);
-            if (step != 12) return;
-            rb.transform.position = new Vector3(6.9f, 5f, 0f);
-            rb.gameObject.SetActive(true);
-            rb.velocity = new Vector2(2f, 0f);
-        }),
+        }, ParkAndWake(10, 12, new Vector3(6.9f, 5f, 0f), new Vector2(2f, 0f))),
     };
 
     public static TheoryData<string> CaseNames()
