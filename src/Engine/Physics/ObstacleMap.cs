@@ -31,16 +31,11 @@ internal sealed class ObstacleMap
     const float WindowMargin = 1f;
 
     readonly AetherWorld _world;
-    AABB[] _shapes = new AABB[256];
-    int[] _shapeLayers = new int[256];
-    /// <summary>Whether a shape's box is its reach (tested against a path) rather than the tree's box (tested against an area).</summary>
-    bool[] _shapeReaches = new bool[256];
+    /// <summary>The arrays, shared by the worlds of a thread: a map lives only while one world sorts its bodies.</summary>
+    [ThreadStatic] static Scratch? t_scratch;
+    Scratch _s = null!;
     int _shapeCount;
-    AABB[] _large = new AABB[16];
-    int[] _largeShapeLayers = new int[16];
     int _largeCount;
-    int[] _treeCells = new int[1024];
-    int[] _reachCells = new int[1024];
     float _dt;
     int _columns, _rows;
     /// <summary>Every layer marked in each kind of place, so that a body sees at once when none of its layers is there.</summary>
@@ -55,10 +50,23 @@ internal sealed class ObstacleMap
 
     public ObstacleMap(AetherWorld world) => _world = world;
 
+    sealed class Scratch
+    {
+        public AABB[] shapes = new AABB[256];
+        public int[] shapeLayers = new int[256];
+        /// <summary>Whether a shape's box is its reach (tested against a path) rather than the tree's box (tested against an area).</summary>
+        public bool[] shapeReaches = new bool[256];
+        public AABB[] large = new AABB[16];
+        public int[] largeLayers = new int[16];
+        public int[] treeCells = new int[1024];
+        public int[] reachCells = new int[1024];
+    }
+
     /// <summary>Takes every shape in the tree as it lies and moves now, for a step of <paramref name="dt"/>.</summary>
     public void Refresh(float dt)
     {
         _dt = dt;
+        _s = t_scratch ??= new Scratch();
         _shapeCount = 0;
         _largeCount = 0;
         _treeLayers = _reachLayers = _largeLayers = 0;
@@ -95,9 +103,9 @@ internal sealed class ObstacleMap
         if (!_hasWindow || !Inside(ref area, ref _window)) return true;
         if ((_largeLayers & layerMask) != 0)
             for (int i = 0; i < _largeCount; i++)
-                if ((_largeShapeLayers[i] & layerMask) != 0 && AABB.TestOverlap(ref _large[i], ref area)) return true;
-        return ((_treeLayers & layerMask) != 0 && Any(_treeCells, ref area, layerMask))
-            || ((_reachLayers & layerMask) != 0 && Any(_reachCells, ref path, layerMask));
+                if ((_s.largeLayers[i] & layerMask) != 0 && AABB.TestOverlap(ref _s.large[i], ref area)) return true;
+        return ((_treeLayers & layerMask) != 0 && Any(_s.treeCells, ref area, layerMask))
+            || ((_reachLayers & layerMask) != 0 && Any(_s.reachCells, ref path, layerMask));
     }
 
     void Look(ref AABB area)
@@ -140,26 +148,26 @@ internal sealed class ObstacleMap
             var proxies = fixture.Proxies;
             for (int p = 0; p < fixture.ProxyCount; p++)
             {
-                if (_shapeCount == _shapes.Length) Grow();
+                if (_shapeCount == _s.shapes.Length) Grow();
                 if (reaches)
                 {
                     fixture.Shape.ComputeAABB(out AABB box, ref xf, proxies[p].ChildIndex);
                     var reach = FreeFlight.Widened(body, ref box, FreeFlight.Skin, _dt);
                     var pad = new Vector2(Pad);
-                    _shapes[_shapeCount] = new AABB(reach.LowerBound - pad, reach.UpperBound + pad);
+                    _s.shapes[_shapeCount] = new AABB(reach.LowerBound - pad, reach.UpperBound + pad);
                 }
-                else broadPhase.GetFatAABB(proxies[p].ProxyId, out _shapes[_shapeCount]);
-                _shapeLayers[_shapeCount] = layers;
-                _shapeReaches[_shapeCount++] = reaches;
+                else broadPhase.GetFatAABB(proxies[p].ProxyId, out _s.shapes[_shapeCount]);
+                _s.shapeLayers[_shapeCount] = layers;
+                _s.shapeReaches[_shapeCount++] = reaches;
             }
         }
     }
 
     void Grow()
     {
-        Array.Resize(ref _shapes, _shapeCount * 2);
-        Array.Resize(ref _shapeLayers, _shapeCount * 2);
-        Array.Resize(ref _shapeReaches, _shapeCount * 2);
+        Array.Resize(ref _s.shapes, _shapeCount * 2);
+        Array.Resize(ref _s.shapeLayers, _shapeCount * 2);
+        Array.Resize(ref _s.shapeReaches, _shapeCount * 2);
     }
 
     /// <summary>Sizes the grid to the shapes that fit it, then marks each; the rest become large boxes.</summary>
@@ -170,9 +178,9 @@ internal sealed class ObstacleMap
         AABB bounds = default;
         for (int i = 0; i < _shapeCount; i++)
         {
-            if (!FitsCells(ref _shapes[i], CellSize) || !AABB.TestOverlap(ref _shapes[i], ref _window)) continue;
-            if (any) bounds.Combine(ref _shapes[i]);
-            else bounds = _shapes[i];
+            if (!FitsCells(ref _s.shapes[i], CellSize) || !AABB.TestOverlap(ref _s.shapes[i], ref _window)) continue;
+            if (any) bounds.Combine(ref _s.shapes[i]);
+            else bounds = _s.shapes[i];
             any = true;
         }
         if (any)
@@ -187,10 +195,10 @@ internal sealed class ObstacleMap
     /// <summary>Marks shape <paramref name="i"/> in the grid, or keeps it as a large box (a reach tested against the wider area holds too).</summary>
     void Place(int i, bool clip)
     {
-        if (!AABB.TestOverlap(ref _shapes[i], ref _window)) return;
-        bool reaches = _shapeReaches[i];
-        int layers = _shapeLayers[i];
-        if (!Mark(reaches ? _reachCells : _treeCells, ref _shapes[i], layers, clip)) AddLarge(ref _shapes[i], layers);
+        if (!AABB.TestOverlap(ref _s.shapes[i], ref _window)) return;
+        bool reaches = _s.shapeReaches[i];
+        int layers = _s.shapeLayers[i];
+        if (!Mark(reaches ? _s.reachCells : _s.treeCells, ref _s.shapes[i], layers, clip)) AddLarge(ref _s.shapes[i], layers);
         else if (reaches) _reachLayers |= layers;
         else _treeLayers |= layers;
     }
@@ -205,14 +213,14 @@ internal sealed class ObstacleMap
         _columns = Index(extent.X, int.MaxValue) + 1;
         _rows = Index(extent.Y, int.MaxValue) + 1;
         int cells = _columns * _rows;
-        if (_treeCells.Length < cells)
+        if (_s.treeCells.Length < cells)
         {
-            _treeCells = new int[Math.Max(cells, _treeCells.Length * 2)];
-            _reachCells = new int[_treeCells.Length];
+            _s.treeCells = new int[Math.Max(cells, _s.treeCells.Length * 2)];
+            _s.reachCells = new int[_s.treeCells.Length];
             return;
         }
-        Array.Clear(_treeCells, 0, cells);
-        Array.Clear(_reachCells, 0, cells);
+        Array.Clear(_s.treeCells, 0, cells);
+        Array.Clear(_s.reachCells, 0, cells);
     }
 
     /// <summary>
@@ -238,13 +246,13 @@ internal sealed class ObstacleMap
 
     void AddLarge(ref AABB box, int layers)
     {
-        if (_largeCount == _large.Length)
+        if (_largeCount == _s.large.Length)
         {
-            Array.Resize(ref _large, _largeCount * 2);
-            Array.Resize(ref _largeShapeLayers, _largeCount * 2);
+            Array.Resize(ref _s.large, _largeCount * 2);
+            Array.Resize(ref _s.largeLayers, _largeCount * 2);
         }
-        _large[_largeCount] = box;
-        _largeShapeLayers[_largeCount++] = layers;
+        _s.large[_largeCount] = box;
+        _s.largeLayers[_largeCount++] = layers;
         _largeLayers |= layers;
     }
 
