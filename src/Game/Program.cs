@@ -74,9 +74,12 @@ public static class Program
 
     static int RunHeadless(Scene scene, FrameLoop loop, HostOptions options, Task audio)
     {
+        var prepared = GameSceneBuilder.PrepareAhead();
         audio.Wait();
         AddInput(scene, new SyntheticInputSource(WindowWidth, WindowHeight));
         GameSceneBuilder.Build(scene, loop, options);
+        // Done before the first frame, so that no frame of the run builds what it prepares.
+        prepared.Wait();
         return new HeadlessHost(loop).Run();
     }
 

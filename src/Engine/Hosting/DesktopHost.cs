@@ -19,16 +19,12 @@ public readonly record struct FrameTiming(int frame, double updateMilliseconds, 
 /// <summary>
 /// The desktop window: runs one frame of the game per display refresh, draws the registered passes into a 9:16
 /// viewport centred in the window with black bars, toggles full screen on F11 and saves screenshots of what is shown.
+/// Every frame is presented through a <see cref="BackBufferGuard"/>, which keeps the picture the size of the window.
 /// </summary>
 public sealed class DesktopHost : Game
 {
-    /// <summary>
-    /// The first swap of a new window can still go to the window system's former size (on the software renderer the
-    /// picture is cut off at 480 rows), so the opening frame is shown twice and counts as shown at the second.
-    /// </summary>
-    const int OpeningFrames = 2;
-
     readonly GraphicsDeviceManager _graphics;
+    readonly BackBufferGuard _sizing;
     readonly Func<double, bool> _runFrame;
     readonly DesktopHostSettings _settings;
     readonly List<IDrawPass> _passes = new();
@@ -37,7 +33,8 @@ public sealed class DesktopHost : Game
     readonly FramePacer _pacer = new();
     readonly List<PosixSignalRegistration> _signals = new();
     volatile bool _quitRequested;
-    int _openingFramesLeft;
+    readonly Action _present;
+    bool _opening;
     bool _finalShotSaved, _f11WasDown, _shotThisFrame;
     double _updateMs, _drawMs;
 
@@ -60,7 +57,9 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = _settings.title;
-        _openingFramesLeft = _settings.openingColor.HasValue ? OpeningFrames : 0;
+        _sizing = new BackBufferGuard(new DesktopWindowSurface(_graphics, Window));
+        _present = () => base.EndDraw();
+        _opening = _settings.openingColor.HasValue;
         ListenForStopSignals();
     }
 
@@ -137,6 +136,7 @@ public sealed class DesktopHost : Game
             _graphics.PreferredBackBufferHeight = Math.Max(1, _settings.height);
         }
         _graphics.ApplyChanges();
+        _sizing.NoteResized();
         RefreshViewport();
     }
 
@@ -159,9 +159,14 @@ public sealed class DesktopHost : Game
         displayRefreshRate = DesktopHostDisplay.RefreshRate();
         float dpi = DesktopHostDisplay.Dpi();
         Platform.display = new DisplayInfo(gameViewport.Width, gameViewport.Height, dpi, displayRefreshRate);
-        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, game {gameViewport.Width}x{gameViewport.Height}, display {dpi:0.#} dpi, refresh {displayRefreshRate:0.##} Hz");
-        Window.ClientSizeChanged += (_, _) => RefreshViewport();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            _sizing.NoteResized();
+            RefreshViewport();
+        };
         base.Initialize();
+        // The window takes the back buffer's size in base.Initialize; before it, it still has MonoGame's first size.
+        Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, game {gameViewport.Width}x{gameViewport.Height}, display {dpi:0.#} dpi, refresh {displayRefreshRate:0.##} Hz");
     }
 
     protected override void LoadContent()
@@ -172,7 +177,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_openingFramesLeft > 0)
+        if (_opening)
         {
             // Nothing of the game runs before the opening frame has been shown.
             base.Update(gameTime);
@@ -197,7 +202,8 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_openingFramesLeft > 0)
+        if (_sizing.BeforeDraw()) RefreshViewport();
+        if (_opening)
         {
             GraphicsDevice.Clear(_settings.openingColor!.Value);
             base.Draw(gameTime);
@@ -227,12 +233,14 @@ public sealed class DesktopHost : Game
     protected override void EndDraw()
     {
         _watch.Restart();
-        base.EndDraw();
-        if (_openingFramesLeft > 0)
+        // Probed in the present's time: reading the corner waits for the drawing that the present waits for anyway.
+        if (_opening)
         {
-            if (--_openingFramesLeft == 0) EndOpening();
+            // Shown once it has been seen whole: the first present of a new window can still go to its former size.
+            if (_sizing.PresentOpening(_present)) EndOpening();
             return;
         }
+        _sizing.Present(_present);
         lastFrame = new FrameTiming(framesDrawn, _updateMs, _drawMs, _watch.Elapsed.TotalMilliseconds, drawStats.drawCalls)
         {
             screenshotSaved = _shotThisFrame,
@@ -244,6 +252,7 @@ public sealed class DesktopHost : Game
     /// <summary>The opening frame is on screen: the game builds, then its first frame counts its time from here, not across the build.</summary>
     void EndOpening()
     {
+        _opening = false;
         var shown = new FrameTiming(0, 0, 0, _watch.Elapsed.TotalMilliseconds, drawStats.drawCalls) { opening = true };
         try { frameDrawn?.Invoke(shown); }
         catch (Exception e) { Log.Exception(e, "frameDrawn"); }

@@ -5,8 +5,10 @@ namespace Tankwright.Engine;
 /// <summary>Draws a <see cref="MeshBatch"/> by merging its instances into one vertex and index array per call, rebuilt each frame.</summary>
 internal sealed class MeshBatchDrawer
 {
-    MeshVertex[] _vertices = new MeshVertex[1024];
-    short[] _indices = new short[2048];
+    // Made at once large enough for the calls of the game's largest tanks (about 7,500 vertices), so that a bigger
+    // tank coming into view does not grow them while it plays; a larger call still grows them.
+    MeshVertex[] _vertices = new MeshVertex[16384];
+    short[] _indices = new short[32768];
 
     public void Draw(GraphicsDevice device, BasicEffect effect, MeshBatch batch, DrawStats stats)
     {

@@ -8,6 +8,10 @@ namespace Tankwright.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    // The base colour and the emission, the overrides nearly every renderer takes, are kept in fields: a first
+    // colour then makes no map. Any other property's override goes into the map.
+    Color _baseOverride, _emissionOverride;
+    bool _hasBaseOverride, _hasEmissionOverride;
     Dictionary<string, Color>? _overrides;
 
     /// <summary>Where the scene's registry keeps this renderer, or -1 while it is not there.</summary>
@@ -18,30 +22,68 @@ public abstract class Renderer : Behaviour
     /// <summary>True while the renderer is enabled on an active object: the registry only holds these.</summary>
     public bool isVisible => isActiveAndEnabled;
 
-    public bool HasOverride(string property) => _overrides != null && _overrides.ContainsKey(Canonical(property));
+    public bool HasOverride(string property) => TryGetOverride(property, out _);
 
     /// <summary>Overrides a colour of the material for this renderer only ("_BaseColor", "_Color", "_EmissionColor").</summary>
     public void SetColor(string property, Color value)
     {
+        if (Material.IsBaseColor(property))
+        {
+            _baseOverride = value;
+            _hasBaseOverride = true;
+            return;
+        }
+        if (property == Material.EmissionColor)
+        {
+            _emissionOverride = value;
+            _hasEmissionOverride = true;
+            return;
+        }
         _overrides ??= new Dictionary<string, Color>(StringComparer.Ordinal);
-        _overrides[Canonical(property)] = value;
+        _overrides[property] = value;
     }
 
     /// <summary>The override when there is one, otherwise the material's value (white without a material).</summary>
     public Color GetColor(string property)
     {
-        if (_overrides != null && _overrides.TryGetValue(Canonical(property), out var value)) return value;
+        if (TryGetOverride(property, out var value)) return value;
         return material?.GetColor(property) ?? Color.White;
     }
 
-    public void ClearOverride(string property) => _overrides?.Remove(Canonical(property));
+    bool TryGetOverride(string property, out Color value)
+    {
+        if (Material.IsBaseColor(property))
+        {
+            value = _baseOverride;
+            return _hasBaseOverride;
+        }
+        if (property == Material.EmissionColor)
+        {
+            value = _emissionOverride;
+            return _hasEmissionOverride;
+        }
+        value = default;
+        return _overrides != null && _overrides.TryGetValue(property, out value);
+    }
 
-    public void ClearOverrides() => _overrides?.Clear();
+    public void ClearOverride(string property)
+    {
+        if (Material.IsBaseColor(property)) _hasBaseOverride = false;
+        else if (property == Material.EmissionColor) _hasEmissionOverride = false;
+        else _overrides?.Remove(property);
+    }
+
+    public void ClearOverrides()
+    {
+        _hasBaseOverride = false;
+        _hasEmissionOverride = false;
+        _overrides?.Clear();
+    }
 
     /// <summary>Replaces this renderer's overrides by a copy of the block's (an empty block clears them).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
-        _overrides?.Clear();
+        ClearOverrides();
         if (block == null) return;
         foreach (var pair in block.colors) SetColor(pair.Key, pair.Value);
     }
@@ -50,6 +92,8 @@ public abstract class Renderer : Behaviour
     public void GetPropertyBlock(MaterialPropertyBlock block)
     {
         block.Clear();
+        if (_hasBaseOverride) block.colors[Material.BaseColor] = _baseOverride;
+        if (_hasEmissionOverride) block.colors[Material.EmissionColor] = _emissionOverride;
         if (_overrides == null) return;
         foreach (var pair in _overrides) block.colors[pair.Key] = pair.Value;
     }
@@ -84,9 +128,6 @@ public abstract class Renderer : Behaviour
     }
 
     public Color emission => GetColor(Material.EmissionColor);
-
-    // "_BaseColor" and "_Color" name the same colour.
-    static string Canonical(string property) => Material.IsBaseColor(property) ? Material.BaseColor : property;
 
     protected internal override void OnCloned()
     {

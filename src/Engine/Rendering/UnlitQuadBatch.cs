@@ -7,10 +7,14 @@ namespace Tankwright.Engine;
 internal sealed class UnlitQuadBatch
 {
     const int MaxQuads = Mesh.MaxVertices / 4;
-    VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
+    // Room from the start for a busy fight's particles and lines, so that the first bursts do not grow it.
+    const int StartQuads = 1024;
+    VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[StartQuads * 4];
     short[] _indices = Array.Empty<short>();
     int _quads;
     Texture2D? _texture;
+
+    public UnlitQuadBatch() => EnsureCapacity(StartQuads);
 
     public void AddQuad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvC, Color color,
         GraphicsDevice device, BasicEffect effect, DrawStats stats) =>

@@ -33,15 +33,34 @@ internal static class ObjectCloner
         return new HashSet<T>(s, s.Comparer);
     }
 
+    // The copy's map of originals to copies, kept for the next copy; a copy made inside a copy's callbacks takes its own.
+    [ThreadStatic] static Stack<Dictionary<object, object>>? _spareMaps;
+
     public static GameObject Clone(Scene scene, GameObject original, Transform? parent, bool activate = true)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component source, Component copy)>();
-        var root = CopyTree(scene, original, parent, map, copies);
-        foreach (var (_, copy) in copies) RemapFields(copy, map);
-        foreach (var (_, copy) in copies) Scene.Invoke(copy, static c => c.OnCloned(), "OnCloned");
+        var map = RentMap();
+        var copies = SpareLists<(Component source, Component copy)>.Rent();
+        GameObject root;
+        try
+        {
+            root = CopyTree(scene, original, parent, map, copies);
+            foreach (var (_, copy) in copies) RemapFields(copy, map);
+            foreach (var (_, copy) in copies) Scene.Invoke(copy, static c => c.OnCloned(), "OnCloned");
+        }
+        finally
+        {
+            map.Clear();
+            _spareMaps!.Push(map);
+            SpareLists<(Component, Component)>.Return(copies);
+        }
         if (activate) Activate(root);
         return root;
+    }
+
+    static Dictionary<object, object> RentMap()
+    {
+        var spares = _spareMaps ??= new Stack<Dictionary<object, object>>();
+        return spares.Count > 0 ? spares.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
     }
 
     /// <summary>Runs the creation callbacks of a fresh copy: the whole tree is built and remapped before any Awake.</summary>
@@ -61,8 +80,10 @@ internal static class ObjectCloner
         copy.transform.CopyLocalPoseFrom(source.transform);
         map[source] = copy;
         map[source.transform] = copy.transform;
-        foreach (var component in source.components)
+        var components = source.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.isDestroyed) continue;
             var clone = component.CloneShallow();
             copy.AddComponent(clone);
@@ -109,7 +130,7 @@ internal static class ObjectCloner
         if (value is IList list && definition == typeof(List<>))
         {
             var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-            foreach (var element in list) copy.Add(element == null ? null : Remap(element, map));
+            for (int i = 0; i < list.Count; i++) copy.Add(list[i] is { } element ? Remap(element, map) : null);
             return copy;
         }
         // Runtime sets and maps must not be shared with the original; their entries are kept as they are.

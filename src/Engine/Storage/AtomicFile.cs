@@ -7,16 +7,32 @@ namespace Tankwright.Engine;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>A path's full form, folder and temporary file, worked out once: the same few files are saved again and again.</summary>
+    readonly record struct Paths(string full, string folder, string temp);
+
+    [ThreadStatic] static Dictionary<string, Paths>? _paths;
+
+    static Paths PathsOf(string path)
+    {
+        var known = _paths ??= new Dictionary<string, Paths>(StringComparer.Ordinal);
+        if (known.TryGetValue(path, out var paths)) return paths;
+        string full = Path.GetFullPath(path);
+        paths = new Paths(full, Path.GetDirectoryName(full)!, full + ".tmp");
+        // The working directory does not change while the game runs; a relative path keeps its first full form.
+        known[path] = paths;
+        return paths;
+    }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        string full = Path.GetFullPath(path);
+        var (full, folder, temp) = PathsOf(path);
         FileKinds.RequireRegularOrMissing(full);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = full + ".tmp";
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         FileKinds.RequireRegularOrMissing(temp);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go down in one write, and a buffer would be a new 4 KB for every save.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

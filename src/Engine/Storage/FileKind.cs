@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
 
 namespace Tankwright.Engine;
 
@@ -22,9 +21,10 @@ public static class FileKinds
         int descriptor = open(path, flags);
         // A path that exists but does not open (a socket; no read permission) is left to the read itself to report.
         if (descriptor < 0) return Marshal.GetLastPInvokeError() == NoDeviceOrAddress ? FileKind.NotRegular : FileKind.Regular;
-        using var handle = new SafeFileHandle(descriptor, ownsHandle: true);
-        using var stream = new FileStream(handle, FileAccess.Read, 1);
-        return stream.CanSeek ? FileKind.Regular : FileKind.NotRegular;
+        // Asked of the descriptor itself: a stream over it would be new objects at every save.
+        bool seeks = lseek(descriptor, 0, SeekCurrent) >= 0;
+        close(descriptor);
+        return seeks ? FileKind.Regular : FileKind.NotRegular;
     }
 
     /// <summary>Throws <see cref="NotRegularFileException"/> when <paramref name="path"/> exists and is no regular file.</summary>
@@ -37,6 +37,14 @@ public static class FileKinds
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     static extern int open(string path, int flags);
+
+    const int SeekCurrent = 1;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern long lseek(int descriptor, long offset, int whence);
+
+    [DllImport("libc")]
+    static extern int close(int descriptor);
 }
 
 /// <summary>A path that should hold a file holds a FIFO, a socket or a directory.</summary>

@@ -13,7 +13,8 @@ public sealed class EventSystem : SceneSystem
 {
     readonly Dictionary<int, PointerEventData> _pointers = new();
     readonly List<Canvas> _canvases = new();
-    readonly List<UiNode> _nodes = new();
+    // Room from the start for a full screen of elements, so that a busier screen does not grow it while it plays.
+    readonly List<UiNode> _nodes = new(256);
     readonly List<int> _finished = new();
     Scene? _scene;
     bool _nodesValid;
@@ -188,8 +189,10 @@ public sealed class EventSystem : SceneSystem
 
     static bool HasHandler<T>(GameObject go) where T : class
     {
-        foreach (var c in go.components)
-            if (c is T && (c is not Behaviour b || b.isActiveAndEnabled)) return true;
+        // By index: a foreach over the read-only list would box its enumerator for every object walked.
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && (components[i] is not Behaviour b || b.isActiveAndEnabled)) return true;
         return false;
     }
 
@@ -205,7 +208,8 @@ public sealed class EventSystem : SceneSystem
     public void Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target == null || target.isDestroyed) return;
-        foreach (var c in target.components.ToArray())
+        using var components = SpareLists<Component>.CopyOf(target.components);
+        foreach (var c in components)
         {
             if (c is not T handler || (c is Behaviour b && !b.isActiveAndEnabled)) continue;
             try { call(handler, data); }

@@ -7,7 +7,8 @@ namespace Tankwright.Engine;
 public sealed class UiDrawPass : IDrawPass, IDisposable
 {
     readonly List<Canvas> _canvases = new();
-    readonly List<UiNode> _nodes = new();
+    // Room from the start for a full screen of elements, so that a busier screen does not grow it while it plays.
+    readonly List<UiNode> _nodes = new(256);
     readonly List<UiBatchOrder.Item> _items = new();
     readonly List<int> _order = new();
     readonly UiBatchOrder _batchOrder = new();

@@ -16,7 +16,9 @@ public sealed class HiddenCommand : Behaviour
     public string password { get; set; } = "";
     public Action? onMatch { get; set; }
     /// <summary>The most recent taps, as many as <see cref="password"/> has characters.</summary>
-    public string word { get; private set; } = "";
+    public string word => new(_typed);
+    // Shifted in place at each tap, so that a press makes no new strings.
+    char[] _typed = Array.Empty<char>();
     /// <summary>The pointer was down at the last event.</summary>
     public bool down { get; private set; }
 
@@ -32,7 +34,7 @@ public sealed class HiddenCommand : Behaviour
     void ResetWord()
     {
         if (string.IsNullOrEmpty(password)) password = NeverMatchingCode;
-        word = new string(' ', password.Length);
+        _typed = new string(' ', password.Length).ToCharArray();
     }
 
     protected override void Update()
@@ -65,8 +67,10 @@ public sealed class HiddenCommand : Behaviour
         int row = (int)MathF.Floor(y * 3f / screenHeight);
         if (column is < 0 or > 2 || row is < 0 or > 2) return;
         char digit = (char)('1' + column + 3 * row);
-        word = word[1..] + digit;
-        if (word != password) return;
+        if (_typed.Length == 0) return;
+        Array.Copy(_typed, 1, _typed, 0, _typed.Length - 1);
+        _typed[^1] = digit;
+        if (!password.AsSpan().SequenceEqual(_typed)) return;
         try { onMatch?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "[HiddenCommand] onMatch"); }
     }

@@ -16,16 +16,16 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// Starts on a worker, while the window opens, the work of the build that needs neither the scene nor the graphics
-    /// device (the hand's pictures, the world's meshes, the JSON reader's description of the save); the build finds it
+    /// device (the hand's pictures, the world's meshes, the JSON reader's and writer's description of the save); the build finds it
     /// done, or waits for the piece it needs.
     /// </summary>
-    public static void PrepareAhead() => Task.Run(() =>
+    public static Task PrepareAhead() => Task.Run(() =>
     {
         try
         {
             HandGuideSprites.Prepare();
             RuntimeHelpers.RunClassConstructor(typeof(WorldLooks).TypeHandle);
-            LocalSaveDataUtility.JsonOptions.GetTypeInfo(typeof(UserData));
+            LocalSaveDataUtility.Prepare(typeof(UserData));
         }
         catch (Exception e)
         {

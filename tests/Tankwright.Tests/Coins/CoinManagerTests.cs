@@ -99,13 +99,44 @@ public class CoinManagerTests
         Assert.All(coins, c => Assert.False(c.isKinematic));
 
         f.Run(0.8f);
-        Assert.Contains(coins, c => c.isDestroyed || c.isKinematic);
+        Assert.Contains(coins, c => !c.gameObject.activeSelf || c.isKinematic);
+    }
+
+    [Fact]
+    public void Landed_coins_fly_again_for_the_next_reward_as_fresh_ones_do()
+    {
+        using var f = new CoinFixture(savedCoins: 0);
+        f.manager.SpawnRewardCoin(new Vector3(3f, 3f, 0f), 50, direct: false);
+        var first = f.manager.gameObject.GetComponentsInChildren<CoinBody>();
+        f.Run(AllSettled);
+        Assert.Equal(0, f.flyingCoins);
+        // A landed coin still holds the speed it flew with: none may carry it into its next flight.
+        Assert.All(first, c => Assert.True(c.isKinematic));
+        foreach (var coin in first) coin.velocity = new Vector3(1000f, 0f, 0f);
+
+        var origin = new Vector3(-1f, 2f, 0f);
+        f.manager.SpawnRewardCoin(origin, 70, direct: false);
+        var second = f.manager.gameObject.GetComponentsInChildren<CoinBody>();
+
+        Assert.Equal(7, second.Count);
+        Assert.Subset(second.ToHashSet(), first.ToHashSet());
+        Assert.All(second, c => Assert.Equal(origin, c.transform.position));
+        Assert.All(second, c => Assert.False(c.isKinematic));
+        // One throw of a tenth of a kilogram: at most (1.1 + 0.5) / 0.1 metres a second.
+        Assert.All(second, c => Assert.InRange(c.velocity.Length(), 1f, 16.01f));
+        f.Run(0.3f);
+        Assert.All(second, c => Assert.NotEqual(origin, c.transform.position));
+        f.Run(AllSettled);
+        Assert.Equal(0, f.flyingCoins);
+        Assert.Equal(120, f.manager.currentCoin);
+        Assert.All(f.shownTexts, t => Assert.Equal("120", t));
     }
 
     sealed class ArrivalRecorder : Behaviour
     {
         public Action<Vector3>? arrived;
-        protected internal override void OnDestroy() => arrived?.Invoke(transform.position);
+        // A coin that lands is put away for the next burst.
+        protected internal override void OnDisable() => arrived?.Invoke(transform.position);
     }
 
     [Theory]

@@ -133,6 +133,47 @@ public class SceneLifecycleTests
         Assert.True(template.isTemplate && !template.activeInHierarchy);
     }
 
+    /// <summary>Makes a copy of another template while it is itself being copied.</summary>
+    sealed class CopyingOnClone : Behaviour
+    {
+        public GameObject? template;
+        public GameObject? made;
+        public Recorder? own;
+        protected internal override void OnCloned()
+        {
+            if (template != null) made = scene.Instantiate(template);
+        }
+    }
+
+    [Fact]
+    public void Copies_made_one_after_another_and_inside_a_copy_each_map_to_their_own_tree()
+    {
+        var scene = new Scene();
+        var inner = scene.CreateTemplate("inner");
+        var innerChild = scene.CreateObject("child", inner.transform);
+        inner.AddComponent<Recorder>().target = innerChild;
+        var outer = scene.CreateTemplate("outer");
+        var outerChild = scene.CreateObject("child", outer.transform);
+        var copying = outer.AddComponent<CopyingOnClone>();
+        copying.template = inner;
+        copying.own = outerChild.AddComponent<Recorder>();
+        outerChild.GetComponent<Recorder>()!.target = outer;
+
+        var first = scene.Instantiate(outer).GetComponent<CopyingOnClone>()!;
+        var second = scene.Instantiate(outer).GetComponent<CopyingOnClone>()!;
+
+        foreach (var copy in new[] { first, second })
+        {
+            var child = copy.transform.Find("child")!.gameObject;
+            Assert.Same(child.GetComponent<Recorder>(), copy.own);
+            Assert.Same(copy.gameObject, copy.own!.target);
+            var made = copy.made!;
+            Assert.Same(made.transform.Find("child")!.gameObject, made.GetComponent<Recorder>()!.target);
+        }
+        Assert.NotSame(first.made, second.made);
+        Assert.NotSame(first.own, second.own);
+    }
+
     sealed class RoutineOwner : Behaviour
     {
         public int steps;

@@ -104,6 +104,6 @@ public class Gate : Behaviour
 
     void ShowLabel()
     {
-        if (_multiplierLabel != null) _multiplierLabel.text = $"x{_multiplier}";
+        if (_multiplierLabel != null) _multiplierLabel.text = CountLabel.Of(_multiplier);
     }
 }

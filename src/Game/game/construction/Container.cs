@@ -14,6 +14,9 @@ public class Container : Behaviour
 
     /// <summary>The edge neighbours, in the order they are looked at: right, left, up, down.</summary>
     static readonly GridCell[] _offsets = { new(1, 0), new(-1, 0), new(0, 1), new(0, -1) };
+    readonly List<BlockGroup> _neighbourGroups = new(4);
+    // Per thread: scenes on separate threads (the tests) never share objects.
+    [ThreadStatic] static Dictionary<GridCell, string>? _blockNames;
 
     protected readonly Dictionary<GridCell, Block> _blocks = new();
     /// <summary>A unit's anchor cell maps to the unit, its other cells to null.</summary>
@@ -80,7 +83,16 @@ public class Container : Behaviour
 
     public Vector2 GridToPosition(GridCell gridPos) => new(gridPos.x * _gridSize.X, gridPos.y * _gridSize.Y);
 
-    public static string BlockName(GridCell cell) => $"Block_{cell.x}_{cell.y}";
+    /// <summary>A block's name by its cell, made once per cell: every placement names its block.</summary>
+    public static string BlockName(GridCell cell)
+    {
+        var names = _blockNames ??= new Dictionary<GridCell, string>();
+        if (names.TryGetValue(cell, out var name)) return name;
+        name = $"Block_{cell.x}_{cell.y}";
+        // The tank's grid holds a few hundred cells at most; a cell beyond every grid is named but not kept.
+        if (names.Count < 4096) names[cell] = name;
+        return name;
+    }
 
     /// <summary>The lowest and highest cell that a block or unit occupies; false on an empty grid.</summary>
     public bool TryGetOccupiedCells(out GridCell min, out GridCell max)
@@ -150,9 +162,11 @@ public class Container : Behaviour
     // ---- groups ----
 
     /// <summary>The distinct groups of the blocks on the four edge neighbours of <paramref name="gridPos"/>, in offset order.</summary>
-    public List<BlockGroup> GetNeighborGroup(GridCell gridPos)
+    /// <summary>The groups of the blocks beside <paramref name="gridPos"/>, each once, in a list kept for the next placement.</summary>
+    List<BlockGroup> GetNeighborGroup(GridCell gridPos)
     {
-        var groups = new List<BlockGroup>(_offsets.Length);
+        var groups = _neighbourGroups;
+        groups.Clear();
         foreach (var offset in _offsets)
         {
             if (!_blocks.TryGetValue(gridPos + offset, out var neighbour)) continue;

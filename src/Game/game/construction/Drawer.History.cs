@@ -26,7 +26,7 @@ public partial class Drawer
     HashSet<PiecePlace>? _stepLayout;
     Dictionary<(EntityType, int), int>? _stepRestCounts;
     int _stepCoins;
-    // Layouts and counts of gestures that changed nothing, taken again by the next ones.
+    // Layouts and counts of gestures that changed nothing and of steps that can no longer be redone, taken again by the next ones.
     readonly Stack<HashSet<PiecePlace>> _spareLayouts = new();
     readonly Stack<Dictionary<(EntityType, int), int>> _spareCounts = new();
 
@@ -63,6 +63,17 @@ public partial class Drawer
         _undoSteps.Add(new BuildStep { before = before, after = after, restChange = RestChange(restBefore, restAfter), coinChange = _stepCoins });
         _spareCounts.Push(restBefore);
         _spareCounts.Push(restAfter);
+        DropRedoSteps();
+    }
+
+    void DropRedoSteps()
+    {
+        foreach (var step in _redoSteps)
+        {
+            _spareLayouts.Push(step.before);
+            _spareLayouts.Push(step.after);
+            _spareCounts.Push(step.restChange);
+        }
         _redoSteps.Clear();
     }
 
@@ -110,8 +121,10 @@ public partial class Drawer
 
     HashSet<PiecePlace> CurrentLayout()
     {
-        var layout = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new HashSet<PiecePlace>();
+        int pieces = _blocks.Count + _units.Count;
+        var layout = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new HashSet<PiecePlace>(pieces);
         layout.Clear();
+        layout.EnsureCapacity(pieces);
         foreach (var (cell, block) in _blocks)
             if (block.IsAlive()) layout.Add(new PiecePlace(EntityType.Block, block.id, cell, 1));
         foreach (var (cell, unit) in _units)
@@ -121,16 +134,22 @@ public partial class Drawer
 
     Dictionary<(EntityType, int), int> CurrentRestCounts()
     {
-        var counts = _spareCounts.Count > 0 ? _spareCounts.Pop() : new Dictionary<(EntityType, int), int>();
-        counts.Clear();
+        var counts = SpareCounts();
         foreach (var (id, count) in _unitRestCounts) counts[(EntityType.Unit, id)] = count;
         foreach (var (id, count) in _blockRestCounts) counts[(EntityType.Block, id)] = count;
         return counts;
     }
 
-    static Dictionary<(EntityType, int), int> RestChange(Dictionary<(EntityType, int), int> before, Dictionary<(EntityType, int), int> after)
+    Dictionary<(EntityType, int), int> SpareCounts()
     {
-        var change = new Dictionary<(EntityType, int), int>();
+        var counts = _spareCounts.Count > 0 ? _spareCounts.Pop() : new Dictionary<(EntityType, int), int>();
+        counts.Clear();
+        return counts;
+    }
+
+    Dictionary<(EntityType, int), int> RestChange(Dictionary<(EntityType, int), int> before, Dictionary<(EntityType, int), int> after)
+    {
+        var change = SpareCounts();
         foreach (var (key, count) in before)
             if (after.GetValueOrDefault(key) != count) change[key] = after.GetValueOrDefault(key) - count;
         foreach (var (key, count) in after)

@@ -215,13 +215,13 @@ public class SelectDrawButton : Behaviour
         _countUpTween = null;
         if (instantly || previous == count)
         {
-            _countText.text = $"x{count}";
+            _countText.text = CountLabel.Of(count);
             return;
         }
         int shown = previous;
-        _countUpTween = scene.tweens.To(() => shown, v => { shown = v; SetCountText($"x{v}"); }, count, CountSeconds)
+        _countUpTween = scene.tweens.To(() => shown, v => { shown = v; SetCountText(CountLabel.Of(v)); }, count, CountSeconds)
             .SetTarget(_countText)
-            .OnComplete(() => SetCountText($"x{_currentCount}"));
+            .OnComplete(() => SetCountText(CountLabel.Of(_currentCount)));
     }
 
     void PunchCount()
@@ -251,7 +251,7 @@ public class SelectDrawButton : Behaviour
             return;
         }
         _countText.color = _countTextDefaultColor;
-        _countText.text = $"x{_currentCount}";
+        _countText.text = CountLabel.Of(_currentCount);
     }
 
     // ---- unlocking ----

@@ -28,6 +28,8 @@ public sealed class CoinManager : Behaviour
     Tweener<int>? _countUpTween;
     Action<int>? _onCoinUpdated;
     readonly List<CoinFlight> _flights = new();
+    // Coins that have landed, put away for the next burst instead of a new copy of the template each.
+    readonly Stack<GameObject> _landedCoins = new();
 
     public int currentCoin => _currentCoinCount;
 
@@ -126,7 +128,7 @@ public sealed class CoinManager : Behaviour
     void LaunchCoin(Vector3 originPos, Vector3 target, CoinFlight flight)
     {
         var random = scene.random;
-        var coin = scene.Instantiate(_coinPrefab!, transform);
+        var coin = TakeCoin();
         coin.SetActive(true);
         coin.transform.position = originPos;
         coin.transform.eulerAngles = new Vector3(random.Range(0, 360), random.Range(0, 360), random.Range(0, 360));
@@ -134,6 +136,8 @@ public sealed class CoinManager : Behaviour
         var body = coin.GetComponent<CoinBody>();
         if (body != null)
         {
+            body.velocity = Vector3.Zero;
+            body.isKinematic = false;
             var direction = RandomUnitVector(random) * random.Range(0.9f, 1.1f) + Vector3.Up * _coinUpForce;
             body.AddImpulse(SafeNormalize(direction) * _coinForce);
         }
@@ -144,6 +148,23 @@ public sealed class CoinManager : Behaviour
             .SetDelay(delay)
             .OnStart(() => { if (body.IsAlive()) body!.isKinematic = true; })
             .OnComplete(() => flight.Arrive(coin));
+    }
+
+    GameObject TakeCoin()
+    {
+        while (_landedCoins.Count > 0)
+        {
+            var landed = _landedCoins.Pop();
+            if (landed.IsAlive()) return landed;
+        }
+        return scene.Instantiate(_coinPrefab!, transform);
+    }
+
+    void PutAway(GameObject coin)
+    {
+        if (!coin.IsAlive()) return;
+        coin.SetActive(false);
+        _landedCoins.Push(coin);
     }
 
     /// <summary>
@@ -198,7 +219,7 @@ public sealed class CoinManager : Behaviour
 
         public void Arrive(GameObject coin)
         {
-            GameObject.Destroy(coin);
+            owner.PutAway(coin);
             Pay();
         }
 

@@ -119,6 +119,29 @@ public static class LocalSaveDataUtility
         return result;
     }
 
+    /// <summary>
+    /// Builds the serializer's tables for <paramref name="type"/> and every type its records hold, reading and writing
+    /// (one empty record of each written to nowhere), so that the first save of a run does not build them.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        // Options that can still change keep none of the tables they hand out.
+        JsonOptions.MakeReadOnly();
+        Prepare(type, new HashSet<Type>());
+    }
+
+    static void Prepare(Type type, HashSet<Type> prepared)
+    {
+        if (!prepared.Add(type)) return;
+        var info = JsonOptions.GetTypeInfo(type);
+        if (info.ElementType != null) Prepare(info.ElementType, prepared);
+        if (info.KeyType != null) Prepare(info.KeyType, prepared);
+        foreach (var property in info.Properties) Prepare(property.PropertyType, prepared);
+        if (info.Kind != JsonTypeInfoKind.Object || info.CreateObject == null) return;
+        using var nowhere = new Utf8JsonWriter(Stream.Null);
+        JsonSerializer.Serialize(nowhere, info.CreateObject(), info);
+    }
+
     internal static byte[] Encode<T>(T data, ReadOnlySpan<byte> key, int salt) => EncodeInBuffer(data, key, salt).ToArray();
 
     /// <summary>The file's bytes, in this thread's buffer until the next save.</summary>

@@ -189,20 +189,30 @@ public sealed class UpgradeMenuUI : Behaviour
 
     // Refreshing
 
-    public void UpdateAllButtons()
+    public void UpdateAllButtons() => ForEachItem(static item =>
     {
-        var user = UserData.instance;
-        foreach (var item in AllItems())
-            if (item.upgradeData != null) item.SetLevel(user.GetEntityLevel(item.upgradeData.entityType, item.upgradeData.id));
-    }
+        if (item.upgradeData != null) item.SetLevel(UserData.instance.GetEntityLevel(item.upgradeData.entityType, item.upgradeData.id));
+    });
 
     public void OnCoinUpdated()
     {
-        foreach (var item in AllItems()) item.UpdateButtonInteractable();
+        ForEachItem(static item => item.UpdateButtonInteractable());
         if (_detailPopup != null && _detailPopup.isShowing) _detailPopup.UpdateLevelUpButton();
     }
 
-    IEnumerable<UpgradeItemButton> AllItems() => _blockButtons.Concat(_unitButtons).Concat(_tankButtons).Where(i => i.IsAlive());
+    /// <summary>Every item button still standing, blocks, units, then the tank; walked in place, as every coin change walks them.</summary>
+    void ForEachItem(Action<UpgradeItemButton> action)
+    {
+        ForEachAlive(_blockButtons, action);
+        ForEachAlive(_unitButtons, action);
+        ForEachAlive(_tankButtons, action);
+    }
+
+    static void ForEachAlive(List<UpgradeItemButton> items, Action<UpgradeItemButton> action)
+    {
+        foreach (var item in items)
+            if (item.IsAlive()) action(item);
+    }
 
     public void UpdateProgressDisplay()
     {

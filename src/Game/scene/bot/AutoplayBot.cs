@@ -32,6 +32,11 @@ public sealed class AutoplayBot : Behaviour
     int _levelFrames;
     readonly AutoplaySectionBuyer _sections = new();
     AdOfferPolicy? _adOffers;
+    // A plan's taps on cells, taken in order by one kept step each: a plan queues a few hundred of them.
+    readonly Queue<CellTap> _cellTaps = new();
+    Action? _tapNextCell, _releaseTouch;
+
+    readonly record struct CellTap(Drawer drawer, Camera camera, GridCell cell, SelectDrawButton button);
 
     public static AutoplayBot? Attach(Scene scene, Manager manager, BotStrategy strategy = BotStrategy.Upgrade)
     {
@@ -349,14 +354,20 @@ public sealed class AutoplayBot : Behaviour
     void TapCell(Drawer drawer, Camera camera, GridCell cell, SelectDrawButton button)
     {
         if (!AutoplaySectionBuyer.IsBuildable(drawer, cell)) return;
-        _input!.Enqueue(() =>
-        {
-            if (IsDrawing(drawer, button) && IsFree(drawer, cell))
-                _input.Press(0, ScreenPoint(camera, drawer.transform.TransformPoint(new Vector3(drawer.GridToPosition(cell), 0f))));
-        });
-        _input.Enqueue(() => _input.Release(0));
+        _cellTaps.Enqueue(new CellTap(drawer, camera, cell, button));
+        _input!.Enqueue(_tapNextCell ??= TapNextCell);
+        _input.Enqueue(_releaseTouch ??= ReleaseTouch);
         _input.Wait(2);
     }
+
+    void TapNextCell()
+    {
+        var (drawer, camera, cell, button) = _cellTaps.Dequeue();
+        if (IsDrawing(drawer, button) && IsFree(drawer, cell))
+            _input!.Press(0, ScreenPoint(camera, drawer.transform.TransformPoint(new Vector3(drawer.GridToPosition(cell), 0f))));
+    }
+
+    void ReleaseTouch() => _input!.Release(0);
 
     static bool IsDrawing(Drawer drawer, SelectDrawButton button) =>
         drawer.drawMode == button.drawMode && button.drawMode switch
@@ -386,7 +397,7 @@ public sealed class AutoplayBot : Behaviour
     void Tap(Func<Vector2> where)
     {
         _input!.Enqueue(() => _input.Press(0, where()));
-        _input.Enqueue(() => _input.Release(0));
+        _input.Enqueue(_releaseTouch ??= ReleaseTouch);
     }
 
     static Vector2 ScreenCentre(Behaviour control) => control.gameObject.GetComponent<RectTransform>()?.screenRect.center ?? Vector2.Zero;
