@@ -36,6 +36,9 @@ internal sealed class FreeFlight
     readonly Func<Fixture, Fixture, bool> _shouldCollide;
     readonly List<PhysicsBody> _flying = new();
     readonly QueryReportFixtureDelegate _reportNear;
+    readonly ObstacleMap _obstacles;
+    /// <summary>Between <see cref="BeginSort"/> and <see cref="FinishSort"/>: a body handed back joins the obstacles' boxes.</summary>
+    bool _sorting;
     PhysicsBody? _probe;
     bool _near;
     PassedShape _passed;
@@ -52,7 +55,11 @@ internal sealed class FreeFlight
         _world = world;
         _shouldCollide = shouldCollide;
         _reportNear = ReportNear;
+        _obstacles = new ObstacleMap(world);
     }
+
+    /// <summary>Whether a path far from every obstacle's box skips the tree query; off, every check queries the tree (a reference to compare with).</summary>
+    public bool sparesTreeQueries { get; set; } = true;
 
     /// <summary>Bodies flying here now.</summary>
     public int count => _flying.Count;
@@ -65,16 +72,24 @@ internal sealed class FreeFlight
     {
         // Staying with the library is always safe: a body found near something is looked at again only a few steps on.
         if (!pb.flying && _step < pb.nextFlightCheck) return;
-        bool canFly = allowed && CanFly(pb) && (!pb.flying || pb.flightLayers == LayersOf(pb)) && IsClear(pb, gravity, dt);
+        bool canFly = allowed && CanFly(pb) && IsClear(pb, gravity, dt);
         if (pb.flying && !canFly) Land(pb);
         else if (!pb.flying && canFly) TakeOff(pb);
         if (!canFly) pb.nextFlightCheck = _step + StepsBetweenChecks;
+    }
+
+    /// <summary>Before sorting the bodies of a step: takes the boxes of what lies in the library's tree now.</summary>
+    public void BeginSort(float dt)
+    {
+        _obstacles.Refresh(dt);
+        _sorting = true;
     }
 
     /// <summary>After sorting every body: bodies handed back find what they overlap before the step, as bodies that never left have.</summary>
     public void FinishSort()
     {
         _step++;
+        _sorting = false;
         if (_landed == null) return;
         var body = _landed;
         _landed = null;
@@ -98,6 +113,8 @@ internal sealed class FreeFlight
         var body = pb.body;
         body.Enabled = true;
         _landed = body;
+        // Bodies sorted after it in this step find it in the tree, so they must find its box too.
+        if (_sorting) _obstacles.Add(body);
         if (!body.Awake) return;
         // Waking anew clears the time the library counts toward sleep, as its steps did while the body flew fast.
         Vector2 velocity = body.LinearVelocity;
@@ -137,7 +154,7 @@ internal sealed class FreeFlight
     void TakeOff(PhysicsBody pb)
     {
         pb.flying = true;
-        pb.flightLayers = LayersOf(pb);
+        pb.flightLayers = LayersOf(pb, out _);
         CountLayers(pb.flightLayers, 1);
         pb.flightIndex = _flying.Count;
         _flying.Add(pb);
@@ -155,21 +172,22 @@ internal sealed class FreeFlight
         }
     }
 
-    static int LayersOf(PhysicsBody pb)
+    /// <summary>
+    /// The layers of <paramref name="pb"/>'s shapes, and in <paramref name="touches"/> those they may touch by the layer
+    /// matrix alone (a shape outside the layer range touches all; a superset: pairs are judged one by one).
+    /// </summary>
+    static int LayersOf(PhysicsBody pb, out int touches)
     {
         int layers = 0;
+        touches = 0;
         var colliders = pb.colliders;
-        for (int i = 0; i < colliders.Count; i++) layers |= 1 << colliders[i].gameObject.layer;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            int layer = colliders[i].gameObject.layer;
+            layers |= 1 << layer;
+            touches |= ObstacleMap.LayerBit(layer) == Physics2D.AllLayers ? Physics2D.AllLayers : Physics2D.GetLayerCollisionMask(layer);
+        }
         return layers;
-    }
-
-    /// <summary>Layers <paramref name="pb"/>'s shapes may touch, by the layer matrix and its own ignored layers (a superset: pairs are judged one by one).</summary>
-    static int TouchableLayers(PhysicsBody pb)
-    {
-        int layers = 0;
-        var colliders = pb.colliders;
-        for (int i = 0; i < colliders.Count; i++) layers |= Physics2D.GetLayerCollisionMask(colliders[i].gameObject.layer);
-        return layers & ~pb.rigidbody!.ignoredLayers;
     }
 
     static bool OnLayers(PhysicsBody pb, int layerMask)
@@ -195,9 +213,14 @@ internal sealed class FreeFlight
         return Vector2.Dot(v, v) > LinearSleepSquared || w * w > AngularSleepSquared;
     }
 
-    /// <summary>Whether nothing the body could touch lies within <see cref="Margin"/> of where it is and where it goes next.</summary>
+    /// <summary>
+    /// Whether nothing the body could touch lies within <see cref="Margin"/> of where it is and where it goes next (a
+    /// flying body whose layers changed since it took off lands, to take off again with the new ones).
+    /// </summary>
     bool IsClear(PhysicsBody pb, Vector2 gravity, float dt)
     {
+        int layers = LayersOf(pb, out int touches);
+        if (pb.flying && pb.flightLayers != layers) return false;
         var body = pb.body;
         var box = Bounds(body);
         // The path ahead: the speed it will have, with the pull it is under, held for the steps ahead.
@@ -213,16 +236,27 @@ internal sealed class FreeFlight
         _probe = pb;
         _near = false;
         _passed = default;
-        _world.QueryAABB(_reportNear, ref region);
+        // Where no box of what it could touch lies, the tree holds nothing the query could report.
+        if (!SparesQuery(pb, ref region, touches)) _world.QueryAABB(_reportNear, ref region);
         _probe = null;
         _passed = default;
-        return !_near && !NearFlying(pb);
+        return !_near && !NearFlying(pb, touches & ~pb.rigidbody!.ignoredLayers);
+    }
+
+    /// <summary>Whether nothing in the tree could stop the check in <paramref name="region"/>, by the obstacles' map (a bullet or a body with a trigger is always looked up).</summary>
+    bool SparesQuery(PhysicsBody pb, ref AABB region, int touches)
+    {
+        if (!sparesTreeQueries || pb.body.IsBullet) return false;
+        var fixtures = pb.body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].IsSensor) return false;
+        return !_obstacles.MayStop(ref region, ref _path, touches);
     }
 
     /// <summary>Whether another flying body (out of the library's tree, so no query finds it) may come within reach of the path.</summary>
-    bool NearFlying(PhysicsBody pb)
+    bool NearFlying(PhysicsBody pb, int touches)
     {
-        if ((TouchableLayers(pb) & _flyingLayers) == 0) return false;
+        if ((touches & _flyingLayers) == 0) return false;
         var fixtures = pb.body.FixtureList;
         for (int k = 0; k < _flying.Count; k++)
         {
@@ -288,14 +322,20 @@ internal sealed class FreeFlight
         for (int child = 0; child < shape.ChildCount; child++)
         {
             shape.ComputeAABB(out AABB box, ref xf, child);
-            // Its travel in the step, turning included: every point of the shape lies within this distance of the centre.
-            float radius = (box.Center - body.WorldCenter).Length() + (box.UpperBound - box.LowerBound).Length() * 0.5f;
-            float drift = (body.LinearVelocity.Length() + Math.Abs(body.AngularVelocity) * radius) * _pathDt;
-            var widen = new Vector2(clearance + drift);
-            var reach = new AABB(box.LowerBound - widen, box.UpperBound + widen);
+            var reach = Widened(body, ref box, clearance, _pathDt);
             if (AABB.TestOverlap(ref reach, ref _path)) return true;
         }
         return false;
+    }
+
+    /// <summary><paramref name="box"/> of one of <paramref name="body"/>'s shapes widened by <paramref name="clearance"/> and by its travel in a step of <paramref name="dt"/>.</summary>
+    internal static AABB Widened(Body body, ref AABB box, float clearance, float dt)
+    {
+        // Its travel in the step, turning included: every point of the shape lies within this distance of the centre.
+        float radius = (box.Center - body.WorldCenter).Length() + (box.UpperBound - box.LowerBound).Length() * 0.5f;
+        float drift = (body.LinearVelocity.Length() + Math.Abs(body.AngularVelocity) * radius) * dt;
+        var widen = new Vector2(clearance + drift);
+        return new AABB(box.LowerBound - widen, box.UpperBound + widen);
     }
 
     /// <summary>What decides whether a shape may be touched, for the last shape found that may not.</summary>

@@ -74,6 +74,13 @@ public sealed class PhysicsWorld
     /// <summary>Whether clear bodies may leave the library's step; off, the library steps every body (a reference to compare with).</summary>
     internal bool allowsFreeFlight { get; set; } = true;
 
+    /// <summary>Whether free flight's checks spare the tree query far from every obstacle; off, each check queries the tree.</summary>
+    internal bool sparesTreeQueries
+    {
+        get => _freeFlight.sparesTreeQueries;
+        set => _freeFlight.sparesTreeQueries = value;
+    }
+
     /// <summary>Managed bytes allocated inside the physics library's steps so far (our contact callbacks included).</summary>
     public long libraryAllocatedBytes { get; private set; }
 
@@ -550,6 +557,7 @@ public sealed class PhysicsWorld
         BuildDirtyJoints();
         _needsContinuous = false;
         var gravity = _world.Gravity;
+        if (allowsFreeFlight) _freeFlight.BeginSort(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];

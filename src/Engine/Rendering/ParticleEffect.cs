@@ -81,9 +81,11 @@ public sealed class ParticleEffect : Renderer
     public void Emit(int count, Vector3 origin)
     {
         var b = burst;
+        // The burst's figures, read once for all its particles.
+        float spread = MathHelper.ToRadians(b.spreadDegrees), heading = MathF.Atan2(b.direction.Y, b.direction.X);
         for (int i = 0; i < count; i++)
         {
-            float angle = MathHelper.ToRadians(b.spreadDegrees) * ((float)_random.NextDouble() - 0.5f) + MathF.Atan2(b.direction.Y, b.direction.X);
+            float angle = spread * ((float)_random.NextDouble() - 0.5f) + heading;
             float speed = MathHelper.Lerp(b.minSpeed, b.maxSpeed, (float)_random.NextDouble());
             if (!_pool[_next].alive) _alive++;
             _pool[_next] = new Particle
@@ -158,14 +160,17 @@ public sealed class ParticleEffect : Renderer
         if (dt <= 0f) return;
         var b = burst;
         float keep = Math.Max(0f, 1f - b.drag * dt);
-        // A trail's pool is mostly dead particles: stop once every live one has moved.
+        Vector3 pull = b.gravity * dt;
+        // Newest first: the live particles are the last ones born (a trail's older slots are dead), so the walk stops
+        // once every live one has moved.
         int remaining = _alive;
-        for (int i = 0; i < _pool.Length && remaining > 0; i++)
+        for (int k = 0, i = _next - 1; k < _pool.Length && remaining > 0; k++, i--)
         {
+            if (i < 0) i = _pool.Length - 1;
             ref var p = ref _pool[i];
             if (!p.alive) continue;
             remaining--;
-            p.velocity = (p.velocity + b.gravity * dt) * keep;
+            p.velocity = (p.velocity + pull) * keep;
             p.position += p.velocity * dt;
             p.angle += p.spin * dt;
             p.age += dt;

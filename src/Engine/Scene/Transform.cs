@@ -209,7 +209,7 @@ public sealed class Transform
     void RefreshWorld()
     {
         if (!_worldDirty) return;
-        Matrix local = Matrix.CreateScale(_localScale) * Matrix.CreateFromQuaternion(_localRotation) * Matrix.CreateTranslation(_localPosition);
+        Matrix local = LocalMatrix();
         if (parent == null)
         {
             _localToWorld = local;
@@ -221,6 +221,25 @@ public sealed class Transform
             _worldRotation = Quaternion.Concatenate(_localRotation, parent.rotation);
         }
         _worldDirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation. Most objects (blocks in their group, a shot's trail) neither turn nor
+    /// scale against their parent: their matrix is the translation alone, with the very figures the full product gives.
+    /// </summary>
+    Matrix LocalMatrix()
+    {
+        var q = _localRotation;
+        var p = _localPosition;
+        // A position that is not finite spreads through the product's zeros: it takes the full product.
+        if (_localScale != Vector3.One || q.X != 0f || q.Y != 0f || q.Z != 0f || q.W != 1f || !float.IsFinite(p.X + p.Y + p.Z))
+            return Matrix.CreateScale(_localScale) * Matrix.CreateFromQuaternion(q) * Matrix.CreateTranslation(_localPosition);
+        var local = Matrix.Identity;
+        // The product adds the translation to zeros: a -0 comes out as +0 there too.
+        local.M41 = 0f + p.X;
+        local.M42 = 0f + p.Y;
+        local.M43 = 0f + p.Z;
+        return local;
     }
 
     static float SafeDivide(float a, float b) => Math.Abs(b) < 1e-12f ? a : a / b;

@@ -34,6 +34,16 @@ public class FreeFlightTests
         return rb;
     }
 
+    /// <summary>Parks the shot at step <paramref name="parkAt"/>, as the pool does, and wakes it at <paramref name="wakeAt"/> at a new pose and speed.</summary>
+    static Action<PhysicsFixture, Rigidbody2D, int> ParkAndWake(int parkAt, int wakeAt, Vector3 at, Vector2 velocity) => (f, rb, step) =>
+    {
+        if (step == parkAt) rb.gameObject.SetActive(false);
+        if (step != wakeAt) return;
+        rb.transform.position = at;
+        rb.gameObject.SetActive(true);
+        rb.velocity = velocity;
+    };
+
     /// <summary>A dynamic block of <paramref name="size"/> that feels no gravity, on the enemy's block layer.</summary>
     static Rigidbody2D FloatingBlock(PhysicsFixture f, string name, Vector2 at, Vector2 size)
     {
@@ -128,12 +138,33 @@ public class FreeFlightTests
             rb.gravityScale = 0f;
             return rb;
         }),
+        new("a continuous block thrown at it faster than the margin a step", 60, f =>
+        {
+            var thrown = FloatingBlock(f, "thrown", new Vector2(30f, 5f), new Vector2(1f, 1f));
+            thrown.velocity = new Vector2(-50f, 0f);
+            thrown.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(0.5f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }),
         new("struck by the end of a spinning dynamic bar", 150, f =>
         {
             FloatingBlock(f, "bar", new Vector2(6f, 5f), new Vector2(3f, 0.3f)).angularVelocity = 90f;
             var rb = Shot(f, new Vector2(2f, 6.3f), new Vector2(2f, 0f));
             rb.gravityScale = 0f;
             return rb;
+        }),
+        new("a dynamic block moved at it step by step", 100, f =>
+        {
+            FloatingBlock(f, "moved", new Vector2(12f, 5f), new Vector2(1f, 1f));
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(0.5f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }, (f, rb, step) =>
+        {
+            // Its speed is set from the target only just before the step, after the obstacles' map was taken.
+            var moved = f.scene.FindObjectsOfType<Rigidbody2D>().Single(b => b.gameObject.name == "moved");
+            moved.MovePosition(moved.position - new Vector2(0.2f, 0f));
         }),
         new("pushed by a force in mid-flight", 100, f => Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f)),
             (f, rb, step) => { if (step is >= 30 and < 40) rb.AddForce(new Vector2(0f, 30f)); }),
@@ -143,14 +174,16 @@ public class FreeFlightTests
             var rb = Shot(f, new Vector2(0f, 5f), new Vector2(9f, 0f));
             rb.gravityScale = 0f;
             return rb;
-        }, (f, rb, step) =>
+        }, ParkAndWake(40, 45, new Vector3(-3f, 6f, 0f), new Vector2(7f, 0.5f))),
+        new("woken from the pool next to a block, far from where any other body flies", 60, f =>
         {
-            if (step == 40) rb.gameObject.SetActive(false);
-            if (step != 45) return;
-            rb.transform.position = new Vector3(-3f, 6f, 0f);
-            rb.gameObject.SetActive(true);
-            rb.velocity = new Vector2(7f, 0.5f);
-        }),
+            f.Static<BoxCollider2D>("block", new Vector2(8f, 5f), Layers.EnemyBlock).size = new Vector2(0.5f, 4f);
+            var far = Shot(f, new Vector2(0f, 40f), new Vector2(3f, 0f));
+            far.gravityScale = 0f;
+            var rb = Shot(f, new Vector2(0f, 5f), new Vector2(4f, 0f));
+            rb.gravityScale = 0f;
+            return rb;
+        }, ParkAndWake(10, 12, new Vector3(6.9f, 5f, 0f), new Vector2(2f, 0f))),
     };
 
     public static TheoryData<string> CaseNames()
@@ -165,19 +198,9 @@ public class FreeFlightTests
     public void A_shot_moves_and_meets_things_as_the_library_alone_moves_it(string name)
     {
         var c = Cases.Single(x => x.name == name);
-        CombatLikeLayers();
-        var game = new PhysicsFixture();
-        var reference = new PhysicsFixture();
-        reference.physics.allowsFreeFlight = false;
-        var shot = c.build(game);
-        var refShot = c.build(reference);
         int flewFree = 0;
-        for (int step = 0; step < c.steps; step++)
+        SideBySide(c, reference => reference.physics.allowsFreeFlight = false, (game, reference, shot, refShot, step) =>
         {
-            c.everyStep?.Invoke(game, shot, step);
-            c.everyStep?.Invoke(reference, refShot, step);
-            game.Run(1);
-            reference.Run(1);
             if (game.physics.freeFlyingCount > 0) flewFree++;
             string at = $"{c.name}, step {step}";
             Assert.True(refShot.position == shot.position, $"{at}: at {shot.position}, the library {refShot.position}");
@@ -187,8 +210,41 @@ public class FreeFlightTests
             Assert.True(Flat(refShot.transform.position) == Flat(shot.transform.position), $"{at}: object at {shot.transform.position}");
             Assert.Equal(Log(refShot), Log(shot));
             AssertSameBodies(reference, game, at);
-        }
+        });
         Assert.True(flewFree > c.steps / 4, $"{c.name}: flew free in only {flewFree} of {c.steps} steps");
+    }
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void Sparing_the_tree_query_far_from_everything_never_changes_which_bodies_fly(string name)
+    {
+        var c = Cases.Single(x => x.name == name);
+        SideBySide(c, queried => queried.physics.sparesTreeQueries = false, (spared, queried, _, _, step) =>
+        {
+            var expected = queried.scene.FindObjectsOfType<Rigidbody2D>();
+            var actual = spared.scene.FindObjectsOfType<Rigidbody2D>();
+            foreach (var (want, got) in expected.Zip(actual))
+                Assert.True(want.host!.flying == got.host!.flying, $"{name}, step {step}: '{got.gameObject.name}' flies {got.host.flying}, with every query {want.host.flying}");
+        });
+    }
+
+    /// <summary>Builds case <paramref name="c"/> as the game runs it and in a reference world set up by <paramref name="setReference"/>, and steps both, checking after each step.</summary>
+    static void SideBySide(Case c, Action<PhysicsFixture> setReference, Action<PhysicsFixture, PhysicsFixture, Rigidbody2D, Rigidbody2D, int> check)
+    {
+        CombatLikeLayers();
+        var game = new PhysicsFixture();
+        var reference = new PhysicsFixture();
+        setReference(reference);
+        var shot = c.build(game);
+        var refShot = c.build(reference);
+        for (int step = 0; step < c.steps; step++)
+        {
+            c.everyStep?.Invoke(game, shot, step);
+            c.everyStep?.Invoke(reference, refShot, step);
+            game.Run(1);
+            reference.Run(1);
+            check(game, reference, shot, refShot, step);
+        }
     }
 
     [Fact]
@@ -196,7 +252,7 @@ public class FreeFlightTests
     {
         // Each collision case must really strike, overlap or land, or the comparison above proves nothing.
         CombatLikeLayers();
-        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed" };
+        string[] meets = { "strikes a block in its path", "a fast shot sweeps into a thin block", "passes a gate's trigger", "a piercing shot overlaps the blocks it goes through", "a moving body comes at it", "a fast body comes at it", "its own side's blocks do not hold it back", "skims just over a dynamic slab, then strikes a dynamic block", "a dynamic block thrown at it", "a dynamic block moved at it step by step", "a continuous block thrown at it faster than the margin a step", "struck by the end of a spinning dynamic bar", "sent again from the pool: parked, then woken at a new pose and speed", "woken from the pool next to a block, far from where any other body flies" };
         foreach (var name in meets)
         {
             var c = Cases.Single(x => x.name == name);
