@@ -56,13 +56,13 @@ public static class GameSceneBuilder
     public static void BuildTemplatesAhead(Scene scene, Task<string?> contentCheck) =>
         _templatesAhead = contentCheck.ContinueWith(check => check.Result == null ? BuildTemplates(scene) : null, TaskScheduler.Default);
 
-    static LevelTemplates? TakeTemplatesAhead() => Interlocked.Exchange(ref _templatesAhead, null)?.GetAwaiter().GetResult();
+    static Task<LevelTemplates?>? TakeTemplatesAhead() => Interlocked.Exchange(ref _templatesAhead, null);
 
     /// <summary>Waits for templates that no build took (the window closed first), so that the run ends with no worker in its scene.</summary>
     public static void ForgetTemplatesAhead()
     {
-        try { TakeTemplatesAhead(); }
-        catch (Exception e) { Log.Exception(e, "[GameSceneBuilder] building the templates ahead"); }
+        try { TakeTemplatesAhead()?.Wait(); }
+        catch (AggregateException e) { Log.Exception(e.InnerException ?? e, "[GameSceneBuilder] building the templates ahead"); }
     }
 
     static LevelTemplates? BuildTemplates(Scene scene)
@@ -87,7 +87,7 @@ public static class GameSceneBuilder
         ServiceBackends.localAdMode = LocalBackendsBuilder.ToLocalMode(options.ads);
         // The switches read the saved progress to turn merging on for a player who has merged before.
         AbTest.savedMergeProgress = UserData.HasSavedMergeProgress;
-        var templates = TakeTemplatesAhead() ?? BuildTemplates(scene);
+        var templates = TakeTemplatesAhead() is { } ahead ? ahead.GetAwaiter().GetResult() : BuildTemplates(scene);
         if (templates == null)
         {
             Log.Error("[GameSceneBuilder] the block looks are missing; there is no game to build");
