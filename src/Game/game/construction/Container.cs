@@ -161,8 +161,10 @@ public class Container : Behaviour
 
     // ---- groups ----
 
-    /// <summary>The distinct groups of the blocks on the four edge neighbours of <paramref name="gridPos"/>, in offset order.</summary>
-    /// <summary>The groups of the blocks beside <paramref name="gridPos"/>, each once, in a list kept for the next placement.</summary>
+    /// <summary>
+    /// The distinct groups of the blocks on the four edge neighbours of <paramref name="gridPos"/>, in offset order, in a
+    /// list kept for the next placement.
+    /// </summary>
     List<BlockGroup> GetNeighborGroup(GridCell gridPos)
     {
         var groups = _neighbourGroups;
